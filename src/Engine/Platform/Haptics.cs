@@ -1,0 +1,33 @@
+namespace Engine.Platform;
+
+/// <summary>Kinds of vibration feedback. The numbers are fixed: saved settings and game data refer to them.</summary>
+public enum HapticStyle
+{
+    Selection = 0,
+    Success = 1,
+    Warning = 2,
+    Failure = 3,
+    LightImpact = 4,
+    MediumImpact = 5,
+    HeavyImpact = 6,
+    RigidImpact = 7,
+    SoftImpact = 8,
+    None = 9,
+}
+
+public interface IHaptics
+{
+    void Play(HapticStyle style);
+}
+
+/// <summary>Remembers what was played and plays nothing; desktops have nothing to vibrate.</summary>
+public sealed class RecordingHaptics : IHaptics
+{
+    private readonly List<HapticStyle> _played = new();
+
+    public IReadOnlyList<HapticStyle> Played => _played;
+
+    public void Play(HapticStyle style) => _played.Add(style);
+
+    public void Clear() => _played.Clear();
+}

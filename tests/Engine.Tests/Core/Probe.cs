@@ -1,0 +1,24 @@
+using Engine;
+
+namespace Engine.Tests.Core;
+
+/// <summary>A component that writes every hook it receives into a shared journal.</summary>
+public class Probe : Component
+{
+    public List<string> Journal = new();
+    public string Label = "";
+    public bool ThrowOnFrame;
+
+    private void Note(string hook) => Journal.Add(Label.Length > 0 ? $"{Label}.{hook}" : hook);
+
+    protected internal override void OnCreate() => Note("Create");
+    protected internal override void OnEnable() => Note("Enable");
+    protected internal override void OnStart() => Note("Start");
+    protected internal override void OnFrame()
+    {
+        Note("Frame");
+        if (ThrowOnFrame) throw new InvalidOperationException("boom");
+    }
+    protected internal override void OnDisable() => Note("Disable");
+    protected internal override void OnDestroy() => Note("Destroy");
+}
