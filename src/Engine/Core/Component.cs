@@ -43,15 +43,15 @@ public abstract class Component
         }
     }
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnAfterFrame() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnFocusChanged(bool hasFocus) { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnAfterFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnFocusChanged(bool hasFocus) { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
 
     // Convenience pass-throughs in the style the game code reads best.
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
@@ -61,6 +61,17 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator<Wait> steps) => Owner.Host.Routines.Start(this, steps);
     public void StopRoutine(Routine? routine) => routine?.Stop();
     public void StopAllRoutines() => Owner.Host.Routines.StopAll(this);
+
+    // The lifecycle calls the protected hooks through these.
+    internal void RunCreate() => OnCreate();
+    internal void RunEnable() => OnEnable();
+    internal void RunStart() => OnStart();
+    internal void RunFrame() => OnFrame();
+    internal void RunAfterFrame() => OnAfterFrame();
+    internal void RunPhysicsStep() => OnPhysicsStep();
+    internal void RunFocusChanged(bool hasFocus) => OnFocusChanged(hasFocus);
+    internal void RunDisable() => OnDisable();
+    internal void RunDestroy() => OnDestroy();
 
     internal SceneObject? OwnerOrNull => _owner;
     internal void Attach(SceneObject owner) => _owner = owner;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Platform;
 
 namespace Engine;
 
@@ -14,6 +15,8 @@ public sealed class HostOptions
     public TimeProvider? RealTime { get; init; }
     public ILogSink? LogSink { get; init; }
     public IInputSource? Input { get; init; }
+    /// <summary>Settings store, device facts and services; in memory unless given.</summary>
+    public PlatformServices? Platform { get; init; }
 }
 
 /// <summary>
@@ -38,6 +41,9 @@ public sealed class GameHost
     public IInputSource InputSource { get; set; }
     public InputState Input { get; } = new();
     public Gestures Gestures { get; } = new();
+    public PlatformServices Platform { get; }
+    /// <summary>The persistent key-value settings store.</summary>
+    public IKeyValueStore Store => Platform.Store;
 
     internal Lifecycle Lifecycle { get; }
 
@@ -54,6 +60,7 @@ public sealed class GameHost
         Random = new Rng(options.Seed);
         ScreenSize = options.ScreenSize;
         InputSource = options.Input ?? new SimulatedInput();
+        Platform = options.Platform ?? PlatformServices.InMemory();
         Gestures.ScreenHeight = ScreenSize.Y;
         _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _systems.Length; i++) _systems[i] = new List<IFrameSystem>();
@@ -82,7 +89,12 @@ public sealed class GameHost
 
         // 2. Input and focus.
         Input.Sample(InputSource);
-        if (Input.FocusChanged) Lifecycle.DeliverFocus(Input.HasFocus);
+        if (Input.FocusChanged)
+        {
+            Lifecycle.DeliverFocus(Input.HasFocus);
+            // The game may be closed from the background without another chance to save.
+            if (!Input.HasFocus) SaveStore();
+        }
 
         // 3. Physics at a fixed step.
         _physicsAccumulator += Clock.Delta;
@@ -137,14 +149,29 @@ public sealed class GameHost
         {
             var progressed = false;
             if (Lifecycle.HasPendingDestroys) { Lifecycle.RunDestroys(); progressed = true; }
-            if (Scenes.RunNext()) { progressed = true; SceneLoaded?.Invoke(); }
+            if (Scenes.RunNext())
+            {
+                progressed = true;
+                SaveStore();
+                SceneOperationDone?.Invoke();
+            }
             if (!progressed) return;
         }
         Log.Error("scene operations kept queueing more work; the rest waits for the next frame");
     }
 
-    /// <summary>Raised after each scene operation completes (the store flushes there).</summary>
-    public event Action? SceneLoaded;
+    /// <summary>Raised after each scene operation completes, once the store has been flushed.</summary>
+    public event Action? SceneOperationDone;
+
+    /// <summary>Flushes the settings store; a failure is logged, never thrown into the frame.</summary>
+    public void SaveStore()
+    {
+        try { Store.Save(); }
+        catch (Exception e) { Log.Error("saving the settings store failed", e); }
+    }
+
+    /// <summary>Called once when the game closes (window closed, run finished): flushes what is unsaved.</summary>
+    public void Shutdown() => SaveStore();
 
     private void RunFrameWaiters()
     {

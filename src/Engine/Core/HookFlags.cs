@@ -23,10 +23,10 @@ internal static class HookScan
         {
             if (Cache.TryGetValue(type, out var flags)) return flags;
             flags = HookFlags.None;
-            if (Overrides(type, nameof(Component.OnFrame))) flags |= HookFlags.Frame;
-            if (Overrides(type, nameof(Component.OnAfterFrame))) flags |= HookFlags.AfterFrame;
-            if (Overrides(type, nameof(Component.OnPhysicsStep))) flags |= HookFlags.PhysicsStep;
-            if (Overrides(type, nameof(Component.OnFocusChanged))) flags |= HookFlags.Focus;
+            if (Overrides(type, "OnFrame")) flags |= HookFlags.Frame;
+            if (Overrides(type, "OnAfterFrame")) flags |= HookFlags.AfterFrame;
+            if (Overrides(type, "OnPhysicsStep")) flags |= HookFlags.PhysicsStep;
+            if (Overrides(type, "OnFocusChanged")) flags |= HookFlags.Focus;
             Cache[type] = flags;
             return flags;
         }

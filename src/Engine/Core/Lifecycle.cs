@@ -151,7 +151,7 @@ internal sealed class Lifecycle
                 var c = _focus[i];
                 if (c is null || !c.Live) continue;
                 using var scope = _host.EnterMainContext();
-                try { c.OnFocusChanged(hasFocus); }
+                try { c.RunFocusChanged(hasFocus); }
                 catch (Exception e) { _host.Log.Error($"{c.GetType().Name}.OnFocusChanged on '{c.Owner.Name}' failed", e); }
             }
         }
@@ -257,14 +257,14 @@ internal sealed class Lifecycle
         {
             switch (hook)
             {
-                case Hook.Create: c.OnCreate(); break;
-                case Hook.Enable: c.OnEnable(); break;
-                case Hook.Start: c.OnStart(); break;
-                case Hook.Frame: c.OnFrame(); break;
-                case Hook.AfterFrame: c.OnAfterFrame(); break;
-                case Hook.PhysicsStep: c.OnPhysicsStep(); break;
-                case Hook.Disable: c.OnDisable(); break;
-                case Hook.Destroy: c.OnDestroy(); break;
+                case Hook.Create: c.RunCreate(); break;
+                case Hook.Enable: c.RunEnable(); break;
+                case Hook.Start: c.RunStart(); break;
+                case Hook.Frame: c.RunFrame(); break;
+                case Hook.AfterFrame: c.RunAfterFrame(); break;
+                case Hook.PhysicsStep: c.RunPhysicsStep(); break;
+                case Hook.Disable: c.RunDisable(); break;
+                case Hook.Destroy: c.RunDestroy(); break;
             }
         }
         catch (Exception e)

@@ -28,7 +28,7 @@ public class CopyTests
         [NonCopied] public int CreateCount;
 
         public void Ping() => CreateCount += 100;
-        protected internal override void OnCreate() => CreateCount++;
+        protected override void OnCreate() => CreateCount++;
     }
 
     private static (HeadlessHost H, SceneObject Template, Holder Holder, SceneObject Outside, Picture Art) Fixture()

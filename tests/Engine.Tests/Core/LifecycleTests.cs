@@ -109,7 +109,7 @@ public class LifecycleTests
     private sealed class AddsDuringCreate : Component
     {
         public Probe? Added;
-        protected internal override void OnCreate() => Added = AddComponent<Probe>();
+        protected override void OnCreate() => Added = AddComponent<Probe>();
     }
 
     [Fact]

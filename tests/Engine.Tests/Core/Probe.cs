@@ -11,14 +11,14 @@ public class Probe : Component
 
     private void Note(string hook) => Journal.Add(Label.Length > 0 ? $"{Label}.{hook}" : hook);
 
-    protected internal override void OnCreate() => Note("Create");
-    protected internal override void OnEnable() => Note("Enable");
-    protected internal override void OnStart() => Note("Start");
-    protected internal override void OnFrame()
+    protected override void OnCreate() => Note("Create");
+    protected override void OnEnable() => Note("Enable");
+    protected override void OnStart() => Note("Start");
+    protected override void OnFrame()
     {
         Note("Frame");
         if (ThrowOnFrame) throw new InvalidOperationException("boom");
     }
-    protected internal override void OnDisable() => Note("Disable");
-    protected internal override void OnDestroy() => Note("Destroy");
+    protected override void OnDisable() => Note("Disable");
+    protected override void OnDestroy() => Note("Destroy");
 }

@@ -10,7 +10,7 @@ public class TimeAndContextTests
         public readonly List<string> Steps = new();
         public int MainThread;
 
-        protected internal override void OnCreate() => _ = Run();
+        protected override void OnCreate() => _ = Run();
 
         private async Task Run()
         {
@@ -68,7 +68,7 @@ public class TimeAndContextTests
         public readonly List<string> Log = new();
         public int PhysicsSteps;
 
-        protected internal override void OnPhysicsStep() => PhysicsSteps++;
+        protected override void OnPhysicsStep() => PhysicsSteps++;
 
         public IEnumerator<Wait> Pulse()
         {

@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+    public bool SeedGiven { get; init; }
+    public bool Bench { get; init; }
+    public bool Window { get; init; }
+    public bool Help { get; init; }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);
+
+/// <summary>Plain parsing: a handful of options does not need a framework.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Detective [options]
+          --headless         run without a window; frames run back to back on simulated time
+          --frames N         stop after N frames
+          --scene NAME       open one scene directly instead of the normal start-up
+          --data-dir DIR     keep saved progress and settings in DIR (default: the per-user data folder)
+          --seed N           seed the random source (default: time-based)
+          --bench            measure frame cost and allocations (headless unless --window is given)
+          --window           with --bench: measure in the window
+          --help             show this text
+        """;
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--bench": o = o with { Bench = true }; break;
+                case "--window": o = o with { Window = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--frames":
+                    var frames = ParseInt(a, Value(args, ref i, a));
+                    if (frames < 1) throw new CommandLineException("--frames needs a whole number of at least 1");
+                    o = o with { Frames = frames };
+                    break;
+                case "--seed": o = o with { Seed = ParseInt(a, Value(args, ref i, a)), SeedGiven = true }; break;
+                case "--scene": o = o with { Scene = Value(args, ref i, a) }; break;
+                case "--data-dir": o = o with { DataDir = Value(args, ref i, a) }; break;
+                default: throw new CommandLineException($"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new CommandLineException($"{option} needs a value");
+        return args[++i];
+    }
+
+    private static int ParseInt(string option, string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new CommandLineException($"{option} needs a whole number, not '{text}'");
+}

@@ -1,0 +1,31 @@
+using App;
+
+namespace App.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = CommandLine.Parse(["--headless", "--frames", "30", "--scene", "Run away", "--data-dir", "/tmp/x", "--seed", "-7", "--bench", "--window"]);
+        Assert.True(o.Headless);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("Run away", o.Scene);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal((-7, true), (o.Seed, o.SeedGiven));
+        Assert.True(o.Bench && o.Window);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a whole number, not 'ten'", "--frames", "ten")]
+    [InlineData("--frames needs a whole number of at least 1", "--frames", "0")]
+    [InlineData("--scene needs a value", "--scene", "--headless")]
+    [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    public void Bad_command_lines_get_a_clear_message(string message, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Equal(message, e.Message);
+    }
+}
