@@ -52,7 +52,7 @@ internal static class StoreFileFormat
         foreach (var (key, value) in content.Floats ?? []) values.Add(new(key, StoredValue.Of(value)));
         foreach (var (key, value) in content.Strings ?? [])
         {
-            if (false)
+            if (value is null)
             {
                 problem = $"the string \"{key}\" is null";
                 return false;
