@@ -21,6 +21,9 @@ public abstract class Joint : Component
     [NonCopied] private Rigidbody? _builtFor;
     [NonCopied] private Rigidbody? _builtTo;
     [NonCopied] private bool _dirty;
+    // The two bodies kept from colliding while the joint holds.
+    [NonCopied] private JBody? _heldA;
+    [NonCopied] private JBody? _heldB;
 
     public Rigidbody? ConnectedBody { get => _connectedBody; set { _connectedBody = value; _dirty = true; } }
     public Vector3 Anchor { get => _anchor; set { _anchor = value; _dirty = true; } }
@@ -62,7 +65,14 @@ public abstract class Joint : Component
         if (other != null && other.Sim is null) return;
         var axis = MathX.NormalizedOrZero(Transform.TransformDirection(_axis));
         if (axis == Vector3.Zero) axis = Vector3.UnitY;
-        Create(sim, own.Sim.Body, other?.Sim!.Body ?? sim.NullBody, Transform.TransformPoint(_anchor), axis, _constraints);
+        var otherBody = other?.Sim!.Body ?? sim.NullBody;
+        Create(sim, own.Sim.Body, otherBody, Transform.TransformPoint(_anchor), axis, _constraints);
+        if (other != null)
+        {
+            _heldA = own.Sim.Body;
+            _heldB = otherBody;
+            World?.AddJointedPair(_heldA, _heldB);
+        }
         _builtFor = own;
         _builtTo = other;
         _dirty = false;
@@ -70,6 +80,8 @@ public abstract class Joint : Component
 
     internal void Release(World sim)
     {
+        if (_heldA != null && _heldB != null) World?.RemoveJointedPair(_heldA, _heldB);
+        _heldA = _heldB = null;
         for (var i = 0; i < _constraints.Count; i++)
             if (_constraints[i].IsValid) sim.Remove(_constraints[i]);
         _constraints.Clear();

@@ -5,6 +5,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
@@ -25,6 +26,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly List<SimBody> _statics = new();
     private readonly List<Joint> _joints = new();
     private readonly Dictionary<ulong, IColliderShape> _shapesById = new();
+    /// <summary>Body pairs held by joints, with how many joints hold each; they do not collide.</summary>
+    private readonly Dictionary<(ulong, ulong), int> _jointed = new();
     private readonly PhysicsEventQueue _events;
     private readonly TriggerTracker _triggers;
     private readonly ContactCollector _contacts;
@@ -41,8 +44,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
             Gravity = DefaultGravity,
             // The fixed step is longer than the simulation's comfort zone; two substeps keep stacks and joints firm.
             SubstepCount = 2,
-            BroadPhaseFilter = new TriggersPushNothing(),
         };
+        _sim.BroadPhaseFilter = new ContactPairFilter(_jointed);
         _events = new PhysicsEventQueue(host.Log);
         _triggers = new TriggerTracker(_sim);
         _contacts = new ContactCollector(_shapesById);
@@ -508,10 +511,37 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
     }
 
-    /// <summary>Keeps trigger shapes out of contact solving: they report overlaps and push nothing.</summary>
-    private sealed class TriggersPushNothing : IBroadPhaseFilter
+    internal void AddJointedPair(JRigidBody a, JRigidBody b)
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is not IColliderShape { IsTrigger: true } && proxyB is not IColliderShape { IsTrigger: true };
+        var key = PairKey(a, b);
+        _jointed[key] = _jointed.GetValueOrDefault(key) + 1;
+    }
+
+    internal void RemoveJointedPair(JRigidBody a, JRigidBody b)
+    {
+        var key = PairKey(a, b);
+        if (!_jointed.TryGetValue(key, out var n)) return;
+        if (n <= 1) _jointed.Remove(key);
+        else _jointed[key] = n - 1;
+    }
+
+    private static (ulong, ulong) PairKey(JRigidBody a, JRigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    /// <summary>
+    /// Decides which shape pairs the solver may push apart: none with a trigger (triggers report
+    /// overlaps and push nothing), and none between two bodies a joint holds together.
+    /// </summary>
+    private sealed class ContactPairFilter(Dictionary<(ulong, ulong), int> jointed) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+            if (a.IsTrigger || b.IsTrigger) return false;
+            if (jointed.Count == 0) return true;
+            var bodyA = ((RigidBodyShape)a).RigidBody;
+            var bodyB = ((RigidBodyShape)b).RigidBody;
+            return bodyA is null || bodyB is null || !jointed.ContainsKey(PairKey(bodyA, bodyB));
+        }
     }
 }

@@ -67,7 +67,8 @@ internal sealed class PhysicsEventQueue(Log log)
 
     private void Notify(SceneObject? obj, PhysicsEventKind kind, Collider self, Collider other, Vector3 point, Vector3 normal)
     {
-        if (obj is null || obj.IsDestroyed) return;
+        // An object being switched off or destroyed hears nothing, whatever order its components go down in.
+        if (obj is null || obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
