@@ -258,12 +258,13 @@ public sealed class GameHost
 
     // --- finding ---
 
-    /// <summary>The first component of a type on an active object, in open-scene order, then the kept objects.</summary>
-    public T? FindFirst<T>() where T : class
+    /// <summary>The first component of a type on an active object, in open-scene order, then (unless told not to) the kept objects.</summary>
+    public T? FindFirst<T>(bool includeKept = true) where T : class
     {
         foreach (var scene in Scenes.Open)
             foreach (var root in scene.RootList)
                 if (root.GetComponentInChildren<T>() is { } found) return found;
+        if (!includeKept) return null;
         foreach (var root in Scenes.Kept.RootList)
             if (root.GetComponentInChildren<T>() is { } found) return found;
         return null;
