@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Platform;
+using Engine.Tweening;
 
 namespace Engine;
 
@@ -36,6 +37,7 @@ public sealed class GameHost
     public SceneManager Scenes { get; }
     public AssetRegistry Assets { get; }
     public RoutineRunner Routines { get; }
+    public TweenManager Tweens { get; }
     public Rng Random { get; }
     public Vector2 ScreenSize { get; set; }
     public IInputSource InputSource { get; set; }
@@ -57,6 +59,7 @@ public sealed class GameHost
         Scenes = new SceneManager(this);
         Assets = new AssetRegistry(Log);
         Routines = new RoutineRunner(this);
+        Tweens = new TweenManager(this);
         Random = new Rng(options.Seed);
         ScreenSize = options.ScreenSize;
         InputSource = options.Input ?? new SimulatedInput();
@@ -104,6 +107,7 @@ public sealed class GameHost
             _physicsAccumulator -= step;
             Lifecycle.RunPhysicsStep();
             Routines.RunPhysicsStep();
+            Tweens.UpdatePhysics(step);
             RunSystems(FramePhase.PhysicsStep, step);
         }
         if (_physicsAccumulator < 0f) _physicsAccumulator = 0f;
@@ -122,6 +126,7 @@ public sealed class GameHost
 
         // 7. Routines, tweens, animators, after-frame hooks.
         Routines.RunFrame();
+        Tweens.Update(Clock.Delta, Clock.UnscaledDelta);
         RunSystems(FramePhase.Animation, Clock.Delta);
         Lifecycle.RunAfterFrame();
 
