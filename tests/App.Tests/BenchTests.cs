@@ -41,6 +41,6 @@ public class BenchTests
         var host = HostWith(SyntheticBenchScene.Name);
         var report = BenchRunner.Measure(host, SyntheticBenchScene.Name, 30, 1f / 60f, warmupWallTime: TimeSpan.Zero);
         Assert.Null(report.Physics);
-        Assert.Null(host.GetService<PhysicsWorld>());
+        Assert.Null(host.GetExisting<PhysicsWorld>());
     }
 }

@@ -36,7 +36,7 @@ public sealed class PhysicsStepTimer : IFrameSystem
     /// <summary>Wraps the host's physics world, or returns null when the scene has none.</summary>
     public static PhysicsStepTimer? Attach(GameHost host, int capacity)
     {
-        if (host.GetService<PhysicsWorld>() is not { } world) return null;
+        if (host.GetExisting<PhysicsWorld>() is not { } world) return null;
         var timer = new PhysicsStepTimer(host, world, capacity);
         host.RemoveSystem(FramePhase.PhysicsStep, world);
         host.AddSystem(FramePhase.PhysicsStep, timer);

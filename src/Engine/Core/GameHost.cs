@@ -28,7 +28,6 @@ public sealed class GameHost
 {
     private readonly List<IFrameSystem>[] _systems;
     private readonly List<(long Frame, Action Continuation)> _frameWaiters = new();
-    private readonly Dictionary<Type, object> _services = new();
     private float _physicsAccumulator;
     private int _realTimeWork;
 
@@ -84,22 +83,11 @@ public sealed class GameHost
         return made;
     }
 
+    /// <summary>The host's instance of <typeparamref name="T"/> if one was made, without making it.</summary>
+    public T? GetExisting<T>() where T : class => _perHost.TryGetValue(typeof(T), out var existing) ? (T)existing : null;
+
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Remove(system);
-
-    /// <summary>
-    /// The host's one instance of a subsystem (the physics world, say), made by <paramref name="create"/> on
-    /// first use. Pass a static lambda so the lookup allocates nothing.
-    /// </summary>
-    public T GetOrAddService<T>(Func<GameHost, T> create) where T : class
-    {
-        if (_services.TryGetValue(typeof(T), out var found)) return (T)found;
-        var made = create(this);
-        _services[typeof(T)] = made;
-        return made;
-    }
-
-    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var found) ? (T)found : null;
 
     public T? GetSystem<T>() where T : class, IFrameSystem
     {

@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private int _lastColliderId;
 
     /// <summary>The host's physics world, made and hooked into the frame on first use.</summary>
-    public static PhysicsWorld Of(GameHost host) => host.GetOrAddService(static h => new PhysicsWorld(h));
+    public static PhysicsWorld Of(GameHost host) => host.GetOrCreate(static h => new PhysicsWorld(h));
 
     private PhysicsWorld(GameHost host)
     {
