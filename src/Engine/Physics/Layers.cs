@@ -14,7 +14,7 @@ public static class Layers
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
 
     /// <summary>A mask with each of the given layers set.</summary>
-    public static int Mask(params int[] layers)
+    public static int Mask(params ReadOnlySpan<int> layers)
     {
         var mask = 0;
         foreach (var layer in layers)

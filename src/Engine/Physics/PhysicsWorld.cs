@@ -65,8 +65,6 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
-    internal World Simulation => _sim;
-
     /// <summary>One physics step.</summary>
     public void Run(GameHost host, float delta)
     {

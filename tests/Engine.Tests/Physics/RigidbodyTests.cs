@@ -274,6 +274,45 @@ public class RigidbodyTests
         Assert.Null(hit.Rigidbody);
     }
 
+    [Fact]
+    public void Copies_of_a_template_simulate_on_their_own_with_the_template_settings()
+    {
+        var h = Host();
+        Floor(h);
+        var template = SceneObject.CreateDetached(h.Host, "Crate");
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1, 2, 1);
+        var rb = template.AddComponent<Rigidbody>();
+        rb.Mass = 3f;
+        rb.Drag = 0.5f;
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        h.Step(5);
+        Assert.Equal(0, PhysicsWorld.Of(h.Host).BodyCount); // a template takes no part
+
+        var a = h.Host.Instantiate(template, new Vector3(-2, 3, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        var b = h.Host.Instantiate(template, new Vector3(2, 6, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        Assert.Equal((3f, 0.5f, RigidbodyConstraints.FreezeRotation), (b.Mass, b.Drag, b.Constraints));
+        h.Step(150);
+        Assert.InRange(a.Position.Y, 0.95f, 1.02f); // standing on its 2-unit height
+        Assert.InRange(b.Position.Y, 0.95f, 1.02f);
+        Assert.Equal(-2f, a.Position.X, 1e-3f);
+        Assert.Equal(2f, b.Position.X, 1e-3f);
+        Assert.Equal(2, PhysicsWorld.Of(h.Host).BodyCount);
+    }
+
+    [Fact]
+    public void A_loose_mesh_on_a_dynamic_body_collides_as_its_hull_and_says_so()
+    {
+        var h = Host();
+        Floor(h);
+        var obj = Object(h, "Rock", new Vector3(0, 2, 0));
+        obj.AddComponent<MeshCollider>().SharedMesh = Engine.Rendering.Primitives.Get(Engine.Rendering.PrimitiveShape.Cube);
+        var rb = obj.AddComponent<Rigidbody>();
+        h.Step(120);
+        Assert.InRange(rb.Position.Y, 0.45f, 0.52f);
+        Assert.Contains(h.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("convex hull"));
+    }
+
     /// <summary>Calls an action on the object's body every physics step.</summary>
     internal sealed class Driver : Component
     {

@@ -185,6 +185,20 @@ public class TriggerTests
         NoErrors(h);
     }
 
+    [Fact]
+    public void A_trigger_meets_the_triangles_of_a_static_mesh()
+    {
+        var h = Host();
+        var ground = Object(h, "Ground", Vector3.Zero).AddComponent<MeshCollider>();
+        ground.SharedMesh = Engine.Rendering.Primitives.Get(Engine.Rendering.PrimitiveShape.Plane);
+        var probe = Body(Box(h, "Probe", new Vector3(2, 0.3f, 2), trigger: true), kinematic: true);
+        var log = EventLog.On(probe.Owner);
+        h.Step(2);
+        probe.Position = new Vector3(2, 1f, 2);
+        h.Step();
+        Assert.Equal(["Probe enter Ground", "Probe stay Ground", "Probe exit Ground"], log.Journal);
+    }
+
     private static Collider Make(Testing.HeadlessHost h, string name, Kind kind, Vector3 at)
     {
         var box = Box(h, name, at, trigger: kind is Kind.StaticTrigger or Kind.KinematicTrigger);
