@@ -70,7 +70,7 @@ public sealed class SimpleWebRequest
     {
         if (Uri is null)
         {
-            PublishingLog.Diagnostic(_host.Log, NoAddressMessage + " (--backend URL, or \"backend\" in publishing.json in the data folder); the request fails as if offline");
+            PublishingLog.Diagnostic(_host.Log, $"{NoAddressMessage} (--backend URL, or \"{PublisherEndpoints.BackendSetting}\" in {PublisherEndpoints.SettingsFileName} in the data folder); the request fails as if offline");
             throw new HttpRequestException(NoAddressMessage);
         }
         if (!BackendAddress.IsAllowed(Uri)) throw new HttpRequestException("plain http is allowed only to this machine; use https");
