@@ -2,6 +2,7 @@ using App;
 using Content;
 using Engine;
 using Engine.Platform;
+using Orvika.Integration.Scripts;
 
 try
 {
@@ -39,6 +40,7 @@ namespace App
                 LogSink = log.Sink,
                 Platform = PlatformServices.ForDesktop(dataDir, log),
             });
+            if (options.Backend is { } backend) PublisherEndpoints.Of(host).UseBaseUrl(backend);
             ContentCatalog.RegisterAll(host);
             var first = options.Scene ?? ContentCatalog.FirstScene;
             if (!host.Scenes.IsRegistered(first))

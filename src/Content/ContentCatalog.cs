@@ -12,6 +12,7 @@ public static class ContentCatalog
     {
         // The start-up scene holds the objects that live for the whole run; the game flow adds them.
         host.Scenes.Register(FirstScene, _ => { });
+        Publishing.PublishingTexts.Register(host);
         PhysicsBench.PhysicsBenchScene.Register(host);
     }
 }
