@@ -137,8 +137,9 @@ public static class Accessories
             rig.Shape(g, "Top" + s, PrimitiveShape.Cube, new(cx, y + h / 2, z), new(w, bar, bar), m);
             rig.Shape(g, "Bottom" + s, PrimitiveShape.Cube, new(cx, y - h / 2, z - 0.004f), new(w, bar, bar), m);
             rig.Shape(g, "Outer" + s, PrimitiveShape.Cube, new(cx + side * w / 2, y, z - 0.01f), new(bar, h, bar), m);
+            rig.Shape(g, "Hinge" + s, PrimitiveShape.Cube, new(0.2f * side, y + 0.03f, 0.215f), new(0.07f, bar, bar), m, new(0, 40f * side, 0));
             rig.Shape(g, "Inner" + s, PrimitiveShape.Cube, new(cx - side * w / 2, y, z), new(bar, h, bar), m);
-            rig.Shape(g, "Arm" + s, PrimitiveShape.Cube, new(0.245f * side, y + 0.03f, 0.11f), new(bar, bar, 0.25f), m, new(0, -20f * side, 0));
+            rig.Shape(g, "Arm" + s, PrimitiveShape.Cube, new(0.258f * side, y + 0.03f, 0.1f), new(bar, bar, 0.22f), m);
         }
         rig.Shape(g, "Bridge", PrimitiveShape.Cube, new(0, y + 0.02f, z + 0.004f), new(0.04f, bar, bar), m);
         rig.Wear(WearableKind.Glasses, group, BodyRig.RenderersUnder(group));

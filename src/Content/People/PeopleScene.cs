@@ -11,9 +11,10 @@ namespace Content.People;
 public static class PeopleScene
 {
     public const string Name = "People";
-    public const int PerRow = 5;
+    public const int PerRow = 4;
     public const float ColumnSpacing = 1.05f;
-    public const float RowSpacing = 1.7f;
+    public const float RowDepth = 1.1f;
+    public const float RiserHeight = 0.62f;
 
     public static void Register(GameHost host)
     {
@@ -21,23 +22,26 @@ public static class PeopleScene
         host.Scenes.Register(Name, _ => Build(host));
     }
 
-    /// <summary>Where the i-th person stands: skins fill the front rows, suspects the back ones.</summary>
+    /// <summary>
+    /// Where the i-th person stands: on tiered steps like a class photo, skins on the front steps and
+    /// suspects behind, every other row shifted half a place so each face shows between the ones in front.
+    /// </summary>
     public static Vector3 Spot(int i)
     {
         var row = i / PerRow;
         var col = i % PerRow;
-        var stagger = row % 2 == 0 ? 0f : ColumnSpacing * 0.5f;
-        return new Vector3((col - (PerRow - 1) / 2f) * ColumnSpacing + stagger - ColumnSpacing * 0.25f, 0, row * RowSpacing);
+        var shift = row % 2 == 0 ? -0.25f : 0.25f;
+        return new Vector3((col - (PerRow - 1) / 2f + shift) * ColumnSpacing, row * RiserHeight, row * RowDepth);
     }
 
     private static void Build(GameHost host)
     {
         var camera = new SceneObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 40f;
+        cam.FieldOfView = 44f;
         cam.ClearColor = Rgba.FromHex("#F4E6D8");
-        camera.Transform.Position = new Vector3(0, 5.6f, -7.4f);
-        camera.Transform.LookAt(new Vector3(0, 0.6f, 3.3f));
+        camera.Transform.Position = new Vector3(0, 4.9f, -9.4f);
+        camera.Transform.LookAt(new Vector3(0, 1.75f, 2.3f));
 
         var sun = new SceneObject(host, "Sun");
         var light = sun.AddComponent<Light>();
@@ -47,12 +51,20 @@ public static class PeopleScene
         sun.Transform.EulerAngles = new Vector3(52f, 28f, 0);
 
         var floor = new SceneObject(host, "Floor");
-        floor.Transform.Position = new Vector3(0, 0, 3.5f);
-        floor.Transform.LocalScale = new Vector3(2.4f, 1f, 2.4f);
-        var floorRenderer = floor.AddComponent<MeshRenderer>();
-        floorRenderer.Mesh = Primitives.Get(PrimitiveShape.Plane);
-        floorRenderer.SharedMaterial = new Material("Floor", Rgba.FromHex("#CFE3D2"));
-        floorRenderer.CastShadows = false;
+        floor.Transform.Position = new Vector3(0, 0, 6f);
+        floor.Transform.LocalScale = new Vector3(4f, 1f, 4f);
+        Paint(floor, PrimitiveShape.Plane, Rgba.FromHex("#CFE3D2"));
+
+        // One step per row, their fronts a little ahead of the people on them.
+        const int rows = 5;
+        for (var r = 0; r < rows; r++)
+        {
+            var height = r * RiserHeight + 0.08f;
+            var step = new SceneObject(host, "Step" + r);
+            step.Transform.Position = new Vector3(0, height / 2f, r * RowDepth + 0.05f);
+            step.Transform.LocalScale = new Vector3(PerRow * ColumnSpacing + 1.2f, height, RowDepth);
+            Paint(step, PrimitiveShape.Cube, Rgba.FromHex(r % 2 == 0 ? "#F7EEDF" : "#EFE2CF"));
+        }
 
         var templates = new List<SceneObject>();
         foreach (var variant in Enum.GetValues<SkinVariant>())
@@ -60,21 +72,21 @@ public static class PeopleScene
         for (var i = 0; i < PeopleFactory.SuspectCount; i++)
             templates.Add(host.Assets.Get<SceneObject>($"{PeopleFactory.SuspectsFolder}/{i}")!);
 
-        var stage = new Material("Stage", Rgba.FromHex("#F7F1E8"));
         for (var i = 0; i < templates.Count; i++)
         {
-            var spot = Spot(i);
-            var pad = new SceneObject(host, "Pad");
-            pad.Transform.Position = spot + new Vector3(0, 0.02f, 0);
-            pad.Transform.LocalScale = new Vector3(0.8f, 0.02f, 0.8f);
-            var padRenderer = pad.AddComponent<MeshRenderer>();
-            padRenderer.Mesh = Primitives.Get(PrimitiveShape.Cylinder);
-            padRenderer.SharedMaterial = stage;
-            padRenderer.CastShadows = false;
-
-            var person = host.Instantiate(templates[i], spot + new Vector3(0, 0.04f, 0), Quaternion.Identity);
+            var spot = Spot(i) + new Vector3(0, 0.08f, 0);
+            // Turned round to face the camera, which looks along +z.
+            var person = host.Instantiate(templates[i], spot, Rotation.FromEuler(0, 180f, 0));
             var parade = person.AddComponent<AnimationParade>();
             parade.StartAct = i * 3;
         }
+    }
+
+    private static void Paint(SceneObject obj, PrimitiveShape shape, Rgba color)
+    {
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Get(shape);
+        r.SharedMaterial = new Material(obj.Name, color);
+        r.CastShadows = false;
     }
 }

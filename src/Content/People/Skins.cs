@@ -177,8 +177,8 @@ public static class Skins
         var spine = Spine(rig);
         foreach (var y in new[] { 0.15f, 0.29f })
             Band(rig, spine, "Stripe", y, new(0.412f, 0.04f, 0.282f), Palette.White);
-        // The cap is worn back to front.
-        BodyRig.Find(rig.Style, "Kepka")!.LocalRotation = Rotation.FromEuler(0, 180f, 0);
+        // The cap is worn back to front, a little askew.
+        BodyRig.Find(rig.Style, "Kepka")!.LocalRotation = Rotation.FromEuler(0, 150f, 0);
         rig.Shape(spine, "Backpack", PrimitiveShape.Cube, new(0, 0.24f, -0.17f), new(0.28f, 0.3f, 0.1f), BodyRig.Paint("Backpack", Palette.Teal));
     }
 
@@ -229,11 +229,15 @@ public static class Skins
     {
         var head = rig.Style;
         var black = BodyRig.Paint("PirateHat", Palette.Ink);
-        var hat = rig.Node(head, "PirateHat", new(0, 0.2f, -0.01f), new(-8f, 0, 0));
-        rig.Shape(hat.Transform, "Brim", PrimitiveShape.Sphere, new(0, 0.08f, 0), new(0.92f, 0.3f, 0.34f), black);
-        rig.Shape(hat.Transform, "Crown", PrimitiveShape.Sphere, new(0, 0.06f, 0), new(0.56f, 0.3f, 0.56f), black);
-        rig.Shape(hat.Transform, "Trim", PrimitiveShape.Cylinder, new(0, 0.0f, 0), new(0.6f, 0.03f, 0.6f), BodyRig.Paint("Trim", Palette.Gold));
-        rig.Shape(hat.Transform, "Skull", PrimitiveShape.Sphere, new(0, 0.11f, 0.17f), new(0.09f, 0.09f, 0.05f), BodyRig.Paint("Skull", Palette.White));
+        // A bicorne worn side to side: a tall half-moon over a cap that covers the crown.
+        var hat = rig.Node(head, "PirateHat", new(0, 0.16f, -0.01f), new(-6f, 0, 0));
+        rig.Shape(hat.Transform, "Cap", PrimitiveShape.Sphere, new(0, 0f, 0), new(0.58f, 0.34f, 0.58f), black);
+        rig.Shape(hat.Transform, "Fold", PrimitiveShape.Sphere, new(0, 0.1f, 0), new(1.02f, 0.5f, 0.3f), black);
+        rig.Shape(hat.Transform, "Trim", PrimitiveShape.Sphere, new(0, 0.1f, 0), new(1.05f, 0.52f, 0.26f), BodyRig.Paint("Trim", Palette.Gold));
+        var bone = BodyRig.Paint("Skull", Palette.White);
+        rig.Shape(hat.Transform, "Skull", PrimitiveShape.Sphere, new(0, 0.17f, 0.15f), new(0.11f, 0.1f, 0.05f), bone);
+        for (var side = -1; side <= 1; side += 2)
+            rig.Shape(hat.Transform, "Crossbone", PrimitiveShape.Cube, new(0, 0.08f, 0.148f), new(0.17f, 0.025f, 0.02f), bone, new(0, 0, 35f * side));
         var patch = BodyRig.Paint("Patch", Palette.Ink);
         rig.Shape(head, "EyePatch", PrimitiveShape.Cylinder, BodyRig.OnHead(-0.34f, 0.04f, 0.94f, 1.02f), new(0.11f, 0.02f, 0.1f), patch, new(90f, -18f, 0));
         Band(rig, head, "PatchStrap", 0.05f, new(0.535f, 0.018f, 0.535f), Palette.Ink, new(0, 0, -22f));
@@ -323,7 +327,7 @@ public static class Skins
             rig.Shape(quiver.Transform, "Arrow" + i, PrimitiveShape.Cone, new(-0.025f + 0.025f * i, 0.26f, 0.01f * (i - 1)), new(0.04f, 0.09f, 0.04f), fletch);
         // A bow held in the left hand, its stave an arc bowed forward.
         var wood = BodyRig.Paint("Bow", Palette.ShoeBrown);
-        var bow = rig.Node(rig.Bone(Bone.HandL), "Bow", new(0, -0.05f, 0.02f));
+        var bow = rig.Node(rig.Bone(Bone.HandL), "Bow", new(-0.04f, -0.05f, 0.09f));
         const float radius = 0.36f;
         for (var i = 0; i < 4; i++)
         {
@@ -333,7 +337,7 @@ public static class Skins
             var p1 = new Vector3(0, radius * MathF.Sin(a1), radius * (MathF.Cos(a1) - 1f));
             var mid = (p0 + p1) / 2f;
             var tilt = MathF.Atan2(p1.Z - p0.Z, p1.Y - p0.Y) * MathX.Rad2Deg;
-            rig.Shape(bow.Transform, "Stave" + i, PrimitiveShape.Capsule, mid, new(0.035f, Vector3.Distance(p0, p1) + 0.03f, 0.035f), wood, new(-tilt, 0, 0));
+            rig.Shape(bow.Transform, "Stave" + i, PrimitiveShape.Capsule, mid, new(0.045f, Vector3.Distance(p0, p1) + 0.04f, 0.045f), wood, new(-tilt, 0, 0));
         }
         var end = radius * (MathF.Cos(60f * MathX.Deg2Rad) - 1f);
         rig.Shape(bow.Transform, "String", PrimitiveShape.Cylinder, new(0, 0, end), new(0.008f, 2f * radius * MathF.Sin(60f * MathX.Deg2Rad), 0.008f),
