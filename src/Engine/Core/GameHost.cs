@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Platform;
+using Engine.Tweening;
 
 namespace Engine;
 
@@ -36,6 +37,7 @@ public sealed class GameHost
     public SceneManager Scenes { get; }
     public AssetRegistry Assets { get; }
     public RoutineRunner Routines { get; }
+    public TweenManager Tweens { get; }
     public Rng Random { get; }
     public Vector2 ScreenSize { get; set; }
     public IInputSource InputSource { get; set; }
@@ -57,6 +59,7 @@ public sealed class GameHost
         Scenes = new SceneManager(this);
         Assets = new AssetRegistry(Log);
         Routines = new RoutineRunner(this);
+        Tweens = new TweenManager(this);
         Random = new Rng(options.Seed);
         ScreenSize = options.ScreenSize;
         InputSource = options.Input ?? new SimulatedInput();
@@ -64,6 +67,20 @@ public sealed class GameHost
         Gestures.ScreenHeight = ScreenSize.Y;
         _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _systems.Length; i++) _systems[i] = new List<IFrameSystem>();
+    }
+
+    private readonly Dictionary<Type, object> _perHost = new();
+
+    /// <summary>
+    /// The one instance of <typeparamref name="T"/> that belongs to this host, made on first use: state that
+    /// would otherwise be static lives here, so hosts (and tests) never share it.
+    /// </summary>
+    public T GetOrCreate<T>(Func<GameHost, T> create) where T : class
+    {
+        if (_perHost.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var made = create(this);
+        _perHost[typeof(T)] = made;
+        return made;
     }
 
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
@@ -104,6 +121,7 @@ public sealed class GameHost
             _physicsAccumulator -= step;
             Lifecycle.RunPhysicsStep();
             Routines.RunPhysicsStep();
+            Tweens.UpdatePhysics(step);
             RunSystems(FramePhase.PhysicsStep, step);
         }
         if (_physicsAccumulator < 0f) _physicsAccumulator = 0f;
@@ -122,6 +140,7 @@ public sealed class GameHost
 
         // 7. Routines, tweens, animators, after-frame hooks.
         Routines.RunFrame();
+        Tweens.Update(Clock.Delta, Clock.UnscaledDelta);
         RunSystems(FramePhase.Animation, Clock.Delta);
         Lifecycle.RunAfterFrame();
 
@@ -258,12 +277,13 @@ public sealed class GameHost
 
     // --- finding ---
 
-    /// <summary>The first component of a type on an active object, in open-scene order, then the kept objects.</summary>
-    public T? FindFirst<T>() where T : class
+    /// <summary>The first component of a type on an active object, in open-scene order, then (unless told not to) the kept objects.</summary>
+    public T? FindFirst<T>(bool includeKept = true) where T : class
     {
         foreach (var scene in Scenes.Open)
             foreach (var root in scene.RootList)
                 if (root.GetComponentInChildren<T>() is { } found) return found;
+        if (!includeKept) return null;
         foreach (var root in Scenes.Kept.RootList)
             if (root.GetComponentInChildren<T>() is { } found) return found;
         return null;

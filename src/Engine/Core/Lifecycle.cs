@@ -10,10 +10,10 @@ internal sealed class Lifecycle
     private enum Hook { Create, Enable, Start, Frame, AfterFrame, PhysicsStep, Disable, Destroy }
 
     private readonly GameHost _host;
-    private readonly ComponentList _frame = new();
-    private readonly ComponentList _afterFrame = new();
-    private readonly ComponentList _physics = new();
-    private readonly ComponentList _focus = new();
+    private readonly PassList<Component> _frame = new();
+    private readonly PassList<Component> _afterFrame = new();
+    private readonly PassList<Component> _physics = new();
+    private readonly PassList<Component> _focus = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
@@ -158,7 +158,7 @@ internal sealed class Lifecycle
         finally { _focus.EndPass(); }
     }
 
-    private void RunPass(ComponentList list, Hook hook)
+    private void RunPass(PassList<Component> list, Hook hook)
     {
         list.BeginPass();
         try
