@@ -12,5 +12,6 @@ public static class ContentCatalog
     {
         // The start-up scene holds the objects that live for the whole run; the game flow adds them.
         host.Scenes.Register(FirstScene, _ => { });
+        Showcase.ShowcaseScene.Register(host);
     }
 }
