@@ -45,15 +45,17 @@ public static class PeopleScene
 
         var sun = new SceneObject(host, "Sun");
         var light = sun.AddComponent<Light>();
-        light.Intensity = 1f;
-        light.Color = Rgba.FromHex("#FFF6EA");
-        light.Ambient = Rgba.FromHex("#8E93A8");
+        light.Intensity = 0.8f;
+        light.Color = Rgba.FromHex("#FFF0D9");
+        light.Ambient = Rgba.FromHex("#A4BDD6") * 0.7f;
+        light.GroundAmbient = Rgba.FromHex("#D8C2A8") * 0.5f;
+        light.FogDensity = 0.012f;
         sun.Transform.EulerAngles = new Vector3(52f, 28f, 0);
 
         var floor = new SceneObject(host, "Floor");
         floor.Transform.Position = new Vector3(0, 0, 6f);
         floor.Transform.LocalScale = new Vector3(4f, 1f, 4f);
-        Paint(floor, PrimitiveShape.Plane, Rgba.FromHex("#CFE3D2"));
+        Paint(floor, PrimitiveShape.Plane, Rgba.FromHex("#9CC7A4"));
 
         // One step per row, their fronts a little ahead of the people on them.
         const int rows = 5;
@@ -63,7 +65,7 @@ public static class PeopleScene
             var step = new SceneObject(host, "Step" + r);
             step.Transform.Position = new Vector3(0, height / 2f, r * RowDepth + 0.05f);
             step.Transform.LocalScale = new Vector3(PerRow * ColumnSpacing + 1.2f, height, RowDepth);
-            Paint(step, PrimitiveShape.Cube, Rgba.FromHex(r % 2 == 0 ? "#F7EEDF" : "#EFE2CF"));
+            Paint(step, PrimitiveShape.Cube, Rgba.FromHex(r % 2 == 0 ? "#E8C9A0" : "#DDB98E"));
         }
 
         var templates = new List<SceneObject>();
