@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using MaterialObjects = Game.MechanicParamsContainer.MaterialObjects;
 
 namespace Content.People;
 
@@ -63,7 +64,7 @@ public static class Accessories
                 rig.Shape(g, "Peak", PrimitiveShape.Cone, new(0, 0.12f, 0.235f), new(0.1f, 0.1f, 0.04f), m, new(-30f, 0, 180f));
                 break;
         }
-        rig.Wear(WearableKind.Hair, group, BodyRig.RenderersUnder(group));
+        rig.Wear(MaterialObjects.Hair, group, BodyRig.RenderersUnder(group));
         return group;
     }
 
@@ -93,7 +94,7 @@ public static class Accessories
         rig.Shape(g, "Crown", PrimitiveShape.Cylinder, new(0, 0.29f, 0), new(0.56f, 0.24f, 0.56f), m);
         rig.Shape(g, "Top", PrimitiveShape.Sphere, new(0, 0.405f, 0), new(0.56f, 0.06f, 0.56f), m);
         rig.Shape(g, "Band", PrimitiveShape.Cylinder, new(0, 0.21f, 0), new(0.57f, 0.06f, 0.57f), BodyRig.Paint("HatBand", BodyBuilder.Darker(color, 0.55f)));
-        rig.Wear(WearableKind.Hat, group, BodyRig.RenderersUnder(group));
+        rig.Wear(MaterialObjects.Hat, group, BodyRig.RenderersUnder(group));
         return group;
     }
 
@@ -106,7 +107,7 @@ public static class Accessories
         rig.Shape(g, "Dome", PrimitiveShape.Sphere, new(0, 0.13f, 0), new(0.59f, 0.4f, 0.59f), m);
         rig.Shape(g, "Peak", PrimitiveShape.Cube, new(0, 0.1f, 0.3f), new(0.34f, 0.025f, 0.2f), m, new(-10f, 0, 0));
         rig.Shape(g, "Button", PrimitiveShape.Sphere, new(0, 0.33f, 0), new(0.06f), BodyRig.Paint("KepkaButton", BodyBuilder.Lighter(color, 0.4f)));
-        rig.Wear(WearableKind.Kepka, group, BodyRig.RenderersUnder(group));
+        rig.Wear(MaterialObjects.Kepka, group, BodyRig.RenderersUnder(group));
         return group;
     }
 
@@ -119,7 +120,7 @@ public static class Accessories
         rig.Shape(g, "Body", PrimitiveShape.Sphere, new(0, 0.17f, -0.01f), new(0.6f, 0.5f, 0.6f), m);
         rig.Shape(g, "Cuff", PrimitiveShape.Cylinder, new(0, 0.12f, -0.01f), new(0.61f, 0.09f, 0.61f), BodyRig.Paint("ShapkaCuff", BodyBuilder.Darker(color, 0.85f)));
         rig.Shape(g, "Bobble", PrimitiveShape.Sphere, new(0, 0.43f, -0.02f), new(0.15f), BodyRig.Paint("ShapkaBobble", Palette.White));
-        rig.Wear(WearableKind.Shapka, group, BodyRig.RenderersUnder(group));
+        rig.Wear(MaterialObjects.Shapka, group, BodyRig.RenderersUnder(group));
         return group;
     }
 
@@ -142,7 +143,7 @@ public static class Accessories
             rig.Shape(g, "Arm" + s, PrimitiveShape.Cube, new(0.258f * side, y + 0.03f, 0.1f), new(bar, bar, 0.22f), m);
         }
         rig.Shape(g, "Bridge", PrimitiveShape.Cube, new(0, y + 0.02f, z + 0.004f), new(0.04f, bar, bar), m);
-        rig.Wear(WearableKind.Glasses, group, BodyRig.RenderersUnder(group));
+        rig.Wear(MaterialObjects.Glasses, group, BodyRig.RenderersUnder(group));
         return group;
     }
 
@@ -154,7 +155,7 @@ public static class Accessories
         rig.Shape(g, "Chin", PrimitiveShape.Sphere, new(0, -0.16f, 0.1f), new(0.42f, 0.3f, 0.3f), m);
         for (var side = -1; side <= 1; side += 2)
             rig.Shape(g, side < 0 ? "Side.L" : "Side.R", PrimitiveShape.Capsule, new(0.2f * side, -0.07f, 0.07f), new(0.09f, 0.24f, 0.16f), m, new(0, 0, -18f * side));
-        rig.Wear(WearableKind.Beard, group, BodyRig.RenderersUnder(group));
+        rig.Wear(MaterialObjects.Beard, group, BodyRig.RenderersUnder(group));
         return group;
     }
 
@@ -166,7 +167,7 @@ public static class Accessories
         for (var side = -1; side <= 1; side += 2)
             rig.Shape(g, side < 0 ? "Half.L" : "Half.R", PrimitiveShape.Capsule, BodyRig.OnHead(0.2f * side, -0.28f, 0.95f, 1.01f),
                 new(0.045f, 0.13f, 0.05f), m, new(0, 0, 68f * side));
-        rig.Wear(WearableKind.Mustache, group, BodyRig.RenderersUnder(group));
+        rig.Wear(MaterialObjects.Mustache, group, BodyRig.RenderersUnder(group));
         return group;
     }
 }

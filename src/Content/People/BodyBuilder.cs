@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
+using MaterialObjects = Game.MechanicParamsContainer.MaterialObjects;
 
 namespace Content.People;
 
@@ -72,15 +73,15 @@ public static class BodyBuilder
         var chest = look.Feminine ? 0.36f : 0.40f;
         var torso = rig.Shape(Bone.Spine, "Blouse", PrimitiveShape.Capsule, new(0, 0.24f, 0),
             new(chest * look.Girth, 0.56f, 0.27f * MathF.Sqrt(look.Girth)), top);
-        rig.Wear(WearableKind.Blouse, torso);
+        rig.Wear(MaterialObjects.Blouse, torso);
         var pelvis = rig.Shape(Bone.Hips, "Pants", PrimitiveShape.Capsule, new(0, -0.02f, 0),
             new((look.Feminine ? 0.37f : 0.35f) * look.Girth, 0.30f, 0.25f * MathF.Sqrt(look.Girth)), bottom);
-        rig.Wear(WearableKind.Pants, pelvis);
+        rig.Wear(MaterialObjects.Pants, pelvis);
         if (look.Skirt)
         {
             var skirt = rig.Shape(Bone.Hips, "Pants.Skirt", PrimitiveShape.Cone, new(0, -0.13f, 0),
                 new(0.56f * look.Girth, 0.40f, 0.44f * MathF.Sqrt(look.Girth)), bottom);
-            rig.Wear(WearableKind.Pants, skirt);
+            rig.Wear(MaterialObjects.Pants, skirt);
         }
     }
 
@@ -91,9 +92,9 @@ public static class BodyBuilder
         var center = new Vector3(0, BodyRig.HeadRadius * look.HeadSize, 0);
         var skin = rig.SkinPaint;
         var face = rig.Shape(head, "Face", PrimitiveShape.Sphere, center, new Vector3(BodyRig.HeadDiameter * look.HeadSize), skin);
-        rig.Wear(WearableKind.Face, face);
+        rig.Wear(MaterialObjects.Face, face);
         var neck = rig.Shape(head, "Neck", PrimitiveShape.Cylinder, Vector3.Zero, new(0.15f, 0.12f, 0.15f), skin);
-        rig.Wear(WearableKind.Face, face.Owner, neck);
+        rig.Wear(MaterialObjects.Face, face.Owner, neck);
 
         var features = rig.Node(head, "Features", center, scale: look.HeadSize).Transform;
         rig.Features = features;
@@ -111,14 +112,14 @@ public static class BodyBuilder
             rig.Shape(features, "Brow." + s, PrimitiveShape.Capsule, BodyRig.OnHead(0.35f * side, 0.3f, 0.89f, 0.99f),
                 new(0.026f, 0.085f, 0.02f), brow, new(0, 0, 90f - 8f * side));
             var ear = rig.Shape(features, "Ear." + s, PrimitiveShape.Sphere, new(0.245f * side, 0.0f, 0.0f), new(0.07f, 0.11f, 0.07f), skin);
-            rig.Wear(WearableKind.Face, face.Owner, ear);
+            rig.Wear(MaterialObjects.Face, face.Owner, ear);
             if (look.Blush)
                 rig.Shape(features, "Cheek." + s, PrimitiveShape.Sphere, BodyRig.OnHead(0.5f * side, -0.22f, 0.84f, 0.96f),
                     new(0.075f, 0.045f, 0.03f), BodyRig.Paint("Blush", Palette.Blush));
         }
         var nose = rig.Shape(features, "Nose", PrimitiveShape.Sphere, BodyRig.OnHead(0, -0.15f, 1f, 1f), new(0.06f, 0.055f, 0.06f),
             BodyRig.Paint("Nose", Darker(look.Skin, 0.93f)));
-        rig.Wear(WearableKind.Face, face.Owner, nose);
+        rig.Wear(MaterialObjects.Face, face.Owner, nose);
         rig.Shape(features, "Mouth", PrimitiveShape.Capsule, BodyRig.OnHead(0, -0.42f, 0.9f, 0.98f), new(0.03f, 0.085f, 0.02f),
             BodyRig.Paint("Mouth", look.Lips), new(0, 0, 90f));
     }
@@ -132,12 +133,12 @@ public static class BodyBuilder
         foreach (var (upper, lower, hand, s) in new[] { (Bone.UpperArmL, Bone.LowerArmL, Bone.HandL, "L"), (Bone.UpperArmR, Bone.LowerArmR, Bone.HandR, "R") })
         {
             var sleeve = rig.Shape(upper, "Blouse.UpperArm." + s, PrimitiveShape.Capsule, new(0, -0.12f, 0), new(0.125f * t, 0.31f, 0.125f * t), top);
-            rig.Wear(WearableKind.Blouse, sleeve);
+            rig.Wear(MaterialObjects.Blouse, sleeve);
             var forearm = rig.Shape(lower, (look.ShortSleeves ? "Skin" : "Blouse") + ".LowerArm." + s, PrimitiveShape.Capsule,
                 new(0, -0.12f, 0), new(0.105f * t, 0.28f, 0.105f * t), look.ShortSleeves ? skin : top);
-            rig.Wear(look.ShortSleeves ? WearableKind.Face : WearableKind.Blouse, look.ShortSleeves ? rig.Parts[WearableKind.Face].Root : sleeve.Owner, forearm);
+            rig.Wear(look.ShortSleeves ? MaterialObjects.Face : MaterialObjects.Blouse, look.ShortSleeves ? rig.Parts[MaterialObjects.Face].Root : sleeve.Owner, forearm);
             var palm = rig.Shape(hand, "Hand." + s, PrimitiveShape.Sphere, new(0, -0.05f, 0.005f), new(0.12f * t, 0.13f, 0.1f * t), skin);
-            rig.Wear(WearableKind.Face, palm);
+            rig.Wear(MaterialObjects.Face, palm);
         }
     }
 
@@ -151,11 +152,11 @@ public static class BodyBuilder
         foreach (var (upper, lower, foot, s) in new[] { (Bone.UpperLegL, Bone.LowerLegL, Bone.FootL, "L"), (Bone.UpperLegR, Bone.LowerLegR, Bone.FootR, "R") })
         {
             var thigh = rig.Shape(upper, "Pants.UpperLeg." + s, PrimitiveShape.Capsule, new(0, -0.18f, 0), new(0.165f * t, 0.43f, 0.165f * t), bottom);
-            rig.Wear(WearableKind.Pants, thigh);
+            rig.Wear(MaterialObjects.Pants, thigh);
             var bare = look.Shorts;
             var shin = rig.Shape(lower, (bare ? "Skin" : "Pants") + ".LowerLeg." + s, PrimitiveShape.Capsule, new(0, -0.17f, 0),
                 new(0.135f * t, 0.40f, 0.135f * t), bare ? skin : bottom);
-            rig.Wear(bare ? WearableKind.Face : WearableKind.Pants, bare ? rig.Parts[WearableKind.Face].Root : thigh.Owner, shin);
+            rig.Wear(bare ? MaterialObjects.Face : MaterialObjects.Pants, bare ? rig.Parts[MaterialObjects.Face].Root : thigh.Owner, shin);
             rig.Shape(foot, "Shoe." + s, PrimitiveShape.Cube, new(0, -0.04f, 0.05f), new(0.13f * t, 0.08f, 0.25f), shoe);
         }
     }

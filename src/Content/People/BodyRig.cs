@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
+using MaterialObjects = Game.MechanicParamsContainer.MaterialObjects;
 
 namespace Content.People;
 
@@ -18,7 +19,7 @@ public sealed class BodyRig
     public const float HeadRadius = HeadDiameter / 2f;
 
     private readonly Transform[] _bones = new Transform[HumanoidSkeleton.BoneCount];
-    private readonly Dictionary<WearableKind, WearablePart> _parts = new();
+    private readonly Dictionary<MaterialObjects, WearablePart> _parts = new();
 
     internal BodyRig(GameHost host, BodyLook look, SceneObject root, SceneObject body, Animator animator)
     {
@@ -40,7 +41,7 @@ public sealed class BodyRig
     public Transform Features { get; internal set; } = null!;
     /// <summary>The accessory node at the head's centre, scaled with the head: hair, hats, glasses, facial hair.</summary>
     public Transform Style { get; internal set; } = null!;
-    public IReadOnlyDictionary<WearableKind, WearablePart> Parts => _parts;
+    public IReadOnlyDictionary<MaterialObjects, WearablePart> Parts => _parts;
     /// <summary>The materials of skin and clothes, shared by the renderers of each so the template stays small.</summary>
     public Material SkinPaint { get; init; } = null!;
     public Material TopPaint { get; init; } = null!;
@@ -82,7 +83,7 @@ public sealed class BodyRig
         Vector3.Normalize(new Vector3(x, y, z)) * HeadRadius * depth;
 
     /// <summary>Registers a part of a wearable kind; the first registered object of a kind is its root.</summary>
-    public void Wear(WearableKind kind, SceneObject root, params MeshRenderer[] renderers)
+    public void Wear(MaterialObjects kind, SceneObject root, params MeshRenderer[] renderers)
     {
         if (!_parts.TryGetValue(kind, out var part))
         {
@@ -92,7 +93,7 @@ public sealed class BodyRig
         part.Renderers.AddRange(renderers);
     }
 
-    public void Wear(WearableKind kind, MeshRenderer renderer) => Wear(kind, renderer.Owner, renderer);
+    public void Wear(MaterialObjects kind, MeshRenderer renderer) => Wear(kind, renderer.Owner, renderer);
 
     /// <summary>Every renderer below a node, for kinds whose root is a group.</summary>
     public static MeshRenderer[] RenderersUnder(SceneObject node) => node.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();

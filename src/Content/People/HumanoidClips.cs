@@ -52,18 +52,21 @@ public static class HumanoidClips
     public static HumanoidClip Defeat { get; } = new("Defeat", 2f, false, DefeatPose);
     public static HumanoidClip CombatIdle { get; } = new("CombatIdle", 0.8f, true, Guard);
 
-    /// <summary>The win dances, by the integer "WinDance" (0 to 8).</summary>
+    /// <summary>
+    /// The win dances, by the integer "WinDance" (0 to 8), in the order of the shop's dances: back flip,
+    /// chicken, gangnam, gesture, hands up, hip-hop, samba, silly, swing.
+    /// </summary>
     public static IReadOnlyList<HumanoidClip> Dances { get; } =
     [
-        new("DanceArmWave", 2f, true, ArmWave),
-        new("DanceDisco", 2f, true, Disco),
-        new("DanceRobot", 2f, true, Robot),
+        new("DanceBackFlip", 2f, true, BackFlip),
         new("DanceChicken", 1f, true, Chicken),
-        new("DanceTwist", 0.8f, true, Twist),
-        new("DanceJumpingJacks", 1f, true, JumpingJacks),
-        new("DanceSpin", 1.6f, true, Spin),
-        new("DanceFloss", 0.8f, true, Floss),
-        new("DanceSquatKicks", 1.2f, true, SquatKicks),
+        new("DanceGangnam", 1f, true, Gangnam),
+        new("DanceGesture", 2f, true, Gesture),
+        new("DanceHandsUp", 2f, true, HandsUp),
+        new("DanceHipHop", 0.8f, true, Floss),
+        new("DanceSamba", 0.8f, true, Samba),
+        new("DanceSilly", 2f, true, Robot),
+        new("DanceSwing", 1.6f, true, Spin),
     ];
 
     // --- shapes of time ---
@@ -461,7 +464,7 @@ public static class HumanoidClips
 
     // --- dances ---
 
-    private static void ArmWave(float t, ref HumanoidPose p)
+    private static void HandsUp(float t, ref HumanoidPose p)
     {
         var s = Sin(t, 2f);
         p.UpperArmL = new(0f, 0f, -150f + 20f * s);
@@ -474,7 +477,7 @@ public static class HumanoidClips
         p.Crouch(10f + 10f * MathF.Abs(Sin(t, 1f)));
     }
 
-    private static void Disco(float t, ref HumanoidPose p)
+    private static void Gesture(float t, ref HumanoidPose p)
     {
         var point = Sin(t, 1f);
         p.UpperArmR = new(-30f, 0f, 90f + 60f * point);
@@ -520,6 +523,47 @@ public static class HumanoidClips
         p.UpperLegR.X = 8f * step;
     }
 
+    private static void BackFlip(float t, ref HumanoidPose p)
+    {
+        var squat = Bump(t, 0f, 0.5f) + Bump(t, 1.05f, 1.5f);
+        var air = Ramp(t, 0.4f, 1.15f);
+        var inAir = Bump(t, 0.4f, 1.15f);
+        p.Crouch(40f * squat);
+        p.Offset.Y += 0.75f * inAir;
+        // Over backwards about the hips, knees tucked at the top.
+        p.Hips.X = -360f * air;
+        p.UpperLegL.X -= 95f * inAir; p.UpperLegR.X -= 95f * inAir;
+        p.LowerLegL.X += 120f * inAir; p.LowerLegR.X += 120f * inAir;
+        // Arms swing down to wind up, overhead on take-off, out wide on landing.
+        var tada = Ramp(t, 1.4f, 1.6f) * (1f - Ramp(t, 1.85f, 2f));
+        p.UpperArmL = new(40f * Bump(t, 0f, 0.45f) - 120f * inAir, 0f, -10f - 120f * tada);
+        p.UpperArmR = new(40f * Bump(t, 0f, 0.45f) - 120f * inAir, 0f, 10f + 120f * tada);
+        p.Spine.X = 15f * squat;
+        p.Head.X = -10f * inAir;
+    }
+
+    private static void Gangnam(float t, ref HumanoidPose p)
+    {
+        // The horse ride: wrists crossed in front as if on the reins, a skipping gallop from foot to foot.
+        p.UpperArmL = new(-45f, 0f, -12f);
+        p.LowerArmL = new(-70f, 55f, 0f);
+        p.UpperArmR = new(-40f, 0f, 12f);
+        p.LowerArmR = new(-75f, -55f, 0f);
+        var hop = MathF.Abs(Sin(t, 0.5f));
+        var liftR = Bump(t, 0f, 0.5f);
+        var liftL = Bump(t, 0.5f, 1f);
+        p.Crouch(18f);
+        p.UpperLegR.X -= 35f * liftR;
+        p.LowerLegR.X += 50f * liftR;
+        p.UpperLegL.X -= 35f * liftL;
+        p.LowerLegL.X += 50f * liftL;
+        p.Offset.Y += 0.05f * hop;
+        p.UpperArmL.X -= 10f * hop;
+        p.UpperArmR.X -= 10f * hop;
+        p.Head = new(8f * Sin(t, 0.5f), 0f, 0f);
+        p.Hips.Y = 8f * Sin(t, 1f);
+    }
+
     private static void Chicken(float t, ref HumanoidPose p)
     {
         var flap = MathF.Abs(Sin(t, 0.5f));
@@ -534,30 +578,18 @@ public static class HumanoidClips
         p.Offset.Z = 0.03f * Sin(t, 0.5f);
     }
 
-    private static void Twist(float t, ref HumanoidPose p)
+    private static void Samba(float t, ref HumanoidPose p)
     {
         var s = Sin(t, 0.8f);
-        p.Crouch(25f + 5f * s);
-        p.Hips.Y = 35f * s;
-        p.Spine = new(10f, -55f * s, 0f);
-        p.Head.Y = 20f * s;
-        p.UpperArmL = new(-30f + 20f * s, 0f, -40f);
-        p.UpperArmR = new(-30f - 20f * s, 0f, 40f);
-        p.LowerArmL.X = p.LowerArmR.X = -90f;
-    }
-
-    private static void JumpingJacks(float t, ref HumanoidPose p)
-    {
-        var spread = (1f - Cos(t, 1f)) * 0.5f;
-        var hop = 2f * t - MathF.Floor(2f * t);
-        p.Offset.Y = 0.09f * MathF.Sin(MathF.PI * hop);
-        p.UpperLegL.Z = -15f * spread;
-        p.UpperLegR.Z = 15f * spread;
-        p.FootL.Z = 15f * spread;
-        p.FootR.Z = -15f * spread;
-        p.UpperArmL.Z = -10f - 160f * spread;
-        p.UpperArmR.Z = 10f + 160f * spread;
-        p.Head.X = -5f * spread;
+        p.Crouch(22f + 5f * s);
+        p.Hips = new(0f, 30f * s, 8f * Sin(t, 0.4f));
+        p.Spine = new(8f, -45f * s, 0f);
+        p.Head.Y = 15f * s;
+        // Each arm rises in turn as the hips swing toward it.
+        p.UpperArmL = new(-30f + 20f * s, 0f, -40f - 50f * Positive(-s));
+        p.UpperArmR = new(-30f - 20f * s, 0f, 40f + 50f * Positive(s));
+        p.LowerArmL.X = p.LowerArmR.X = -80f;
+        p.HandL.Z = p.HandR.Z = 20f * s;
     }
 
     private static void Spin(float t, ref HumanoidPose p)
@@ -583,21 +615,5 @@ public static class HumanoidClips
         p.Offset.X = -0.05f * s;
         p.Spine.Z = -6f * s;
         p.Head.Z = 4f * s;
-    }
-
-    private static void SquatKicks(float t, ref HumanoidPose p)
-    {
-        var s = Sin(t, 1.2f);
-        p.Crouch(75f);
-        p.Offset.Y += 0.02f * MathF.Abs(s);
-        // The kicking foot slides out along the floor until the leg is straight.
-        p.Reach(left: true, 0.02f + 0.66f * Positive(s));
-        p.Reach(left: false, 0.02f + 0.66f * Positive(-s));
-        p.UpperArmL = new(-85f, 0f, 0f);
-        p.LowerArmL.Z = 90f;
-        p.UpperArmR = new(-95f, 0f, 0f);
-        p.LowerArmR.Z = -90f;
-        p.Spine.X = 10f;
-        p.Head.X = -10f;
     }
 }

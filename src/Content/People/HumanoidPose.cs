@@ -45,34 +45,6 @@ public struct HumanoidPose
         FootL.X -= degrees; FootR.X -= degrees;
     }
 
-    /// <summary>
-    /// Bends one leg so its ankle sits at ankle height on the floor, <paramref name="forward"/> ahead of
-    /// the hip, for the body as lowered by <see cref="Offset"/> (two-bone reach, the knee bending forward).
-    /// </summary>
-    public void Reach(bool left, float forward)
-    {
-        const float l1 = HumanoidSkeleton.ThighLength, l2 = HumanoidSkeleton.ShinLength;
-        var drop = HumanoidSkeleton.RestJoint(Bone.UpperLegL).Y + Offset.Y - HumanoidSkeleton.AnkleHeight;
-        var d = MathF.Min(MathF.Sqrt(drop * drop + forward * forward), l1 + l2 - 1e-4f);
-        var toTarget = MathF.Atan2(forward, drop);
-        var atHip = MathF.Acos(MathX.Clamp((l1 * l1 + d * d - l2 * l2) / (2f * l1 * d), -1f, 1f));
-        var thigh = -(toTarget + atHip);
-        // The knee, then the shin's own angle from straight down toward the ankle.
-        var kneeForward = -l1 * MathF.Sin(thigh);
-        var kneeDown = l1 * MathF.Cos(thigh);
-        var shin = -MathF.Atan2(forward - kneeForward, drop - kneeDown);
-        var thighDeg = thigh * MathX.Rad2Deg;
-        var shinDeg = shin * MathX.Rad2Deg;
-        if (left)
-        {
-            UpperLegL.X = thighDeg; LowerLegL.X = shinDeg - thighDeg; FootL.X = -shinDeg;
-        }
-        else
-        {
-            UpperLegR.X = thighDeg; LowerLegR.X = shinDeg - thighDeg; FootR.X = -shinDeg;
-        }
-    }
-
     /// <summary>Writes the pose in the order of <see cref="HumanoidSkeleton.Channels"/>.</summary>
     public readonly void Write(Span<Vector4> values)
     {

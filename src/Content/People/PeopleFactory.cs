@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using MaterialObjects = Game.MechanicParamsContainer.MaterialObjects;
+using SkinVariants = Game.MainPlayerSkinnedData.SkinVariants;
 
 namespace Content.People;
 
@@ -29,7 +31,7 @@ public static class PeopleFactory
 
     public static int SuspectCount => Suspects.Looks.Count;
 
-    public static SceneObject BuildSkin(GameHost host, SkinVariant variant, HumanoidParameters parameters = HumanoidParameters.IntegerIdle) =>
+    public static SceneObject BuildSkin(GameHost host, SkinVariants variant, HumanoidParameters parameters = HumanoidParameters.IntegerIdle) =>
         Skins.Build(host, variant, parameters).Root;
 
     public static SceneObject BuildSuspect(GameHost host, int index, HumanoidParameters parameters = HumanoidParameters.IntegerIdle)
@@ -40,7 +42,7 @@ public static class PeopleFactory
         var rig = BodyBuilder.Build(host, look, parameters, everyWearable: true);
 
         var parts = rig.Root.AddComponent<WearableParts>();
-        foreach (var kind in Enum.GetValues<WearableKind>())
+        foreach (var kind in Enum.GetValues<MaterialObjects>())
             if (rig.Parts.TryGetValue(kind, out var part)) parts.Parts.Add(part);
 
         var marker = new SceneObject(host, HumanColliderName, rig.Root.Transform) { Tag = HumanTag };
@@ -53,7 +55,7 @@ public static class PeopleFactory
 
     public static void RegisterTemplates(GameHost host)
     {
-        foreach (var variant in Enum.GetValues<SkinVariant>())
+        foreach (var variant in Enum.GetValues<SkinVariants>())
             host.Assets.Register($"{SkinsFolder}/{variant}", () => BuildSkin(host, variant));
         for (var i = 0; i < SuspectCount; i++)
         {

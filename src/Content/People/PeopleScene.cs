@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using SkinVariants = Game.MainPlayerSkinnedData.SkinVariants;
 
 namespace Content.People;
 
@@ -69,7 +70,7 @@ public static class PeopleScene
         }
 
         var templates = new List<SceneObject>();
-        foreach (var variant in Enum.GetValues<SkinVariant>())
+        foreach (var variant in Enum.GetValues<SkinVariants>())
             templates.Add(host.Assets.Get<SceneObject>($"{PeopleFactory.SkinsFolder}/{variant}")!);
         for (var i = 0; i < PeopleFactory.SuspectCount; i++)
             templates.Add(host.Assets.Get<SceneObject>($"{PeopleFactory.SuspectsFolder}/{i}")!);

@@ -1,23 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using SkinVariants = Game.MainPlayerSkinnedData.SkinVariants;
 
 namespace Content.People;
-
-/// <summary>The detective's looks, in the shop's order.</summary>
-public enum SkinVariant
-{
-    Bear,
-    Child,
-    Clown,
-    Detective,
-    Pirate,
-    QrCode,
-    Archer,
-    Superhero,
-    Vampire,
-    Tomrel,
-}
 
 /// <summary>
 /// Builds the detective in each skin: a base body from a <see cref="BodyLook"/>, then the pieces that
@@ -25,22 +11,22 @@ public enum SkinVariant
 /// </summary>
 public static class Skins
 {
-    public static BodyRig Build(GameHost host, SkinVariant variant, HumanoidParameters parameters = HumanoidParameters.IntegerIdle)
+    public static BodyRig Build(GameHost host, SkinVariants variant, HumanoidParameters parameters = HumanoidParameters.IntegerIdle)
     {
         var look = LookOf(variant);
         var rig = BodyBuilder.Build(host, look, parameters);
         switch (variant)
         {
-            case SkinVariant.Bear: Bear(rig); break;
-            case SkinVariant.Child: Child(rig); break;
-            case SkinVariant.Clown: Clown(rig); break;
-            case SkinVariant.Detective: Detective(rig); break;
-            case SkinVariant.Pirate: Pirate(rig); break;
-            case SkinVariant.QrCode: QrCode(rig); break;
-            case SkinVariant.Archer: Archer(rig); break;
-            case SkinVariant.Superhero: Superhero(rig); break;
-            case SkinVariant.Vampire: Vampire(rig); break;
-            case SkinVariant.Tomrel: Tomrel(rig); break;
+            case SkinVariants.BearHead: Bear(rig); break;
+            case SkinVariants.Child: Child(rig); break;
+            case SkinVariants.Cloun: Clown(rig); break;
+            case SkinVariants.Herlock: Detective(rig); break;
+            case SkinVariants.Pirat: Pirate(rig); break;
+            case SkinVariants.Qr_man: QrCode(rig); break;
+            case SkinVariants.Robin: Archer(rig); break;
+            case SkinVariants.S_Man: Superhero(rig); break;
+            case SkinVariants.Vampire: Vampire(rig); break;
+            case SkinVariants.Tomrel: Tomrel(rig); break;
         }
         return rig;
     }
@@ -51,49 +37,49 @@ public static class Skins
     private static readonly Rgba HeroBlue = Rgba.FromHex("#3F6FD6");
     private static readonly Rgba CapeRed = Rgba.FromHex("#D8383F");
 
-    public static BodyLook LookOf(SkinVariant variant) => variant switch
+    public static BodyLook LookOf(SkinVariants variant) => variant switch
     {
-        SkinVariant.Bear => new BodyLook
+        SkinVariants.BearHead => new BodyLook
         {
             Name = "Skin_Bear", HeadSize = 1.18f, Girth = 1.12f, Limbs = 1.1f, Skin = Fur, Top = Fur, Bottom = Fur,
             Shoes = BodyBuilder.Darker(Fur, 0.6f), Hair = HairStyle.None,
         },
-        SkinVariant.Child => new BodyLook
+        SkinVariants.Child => new BodyLook
         {
             Name = "Skin_Child", Height = 0.74f, HeadSize = 1.3f, Limbs = 0.95f, Top = Palette.Coral, Bottom = Palette.Denim,
             Shorts = true, ShortSleeves = true, Shoes = Palette.White, Hair = HairStyle.Spiky, HairColor = Palette.HairChestnut,
             Blush = true, HeadWear = HeadWear.Kepka, HeadWearColor = Palette.Sun,
         },
-        SkinVariant.Clown => new BodyLook
+        SkinVariants.Cloun => new BodyLook
         {
             Name = "Skin_Clown", Girth = 1.15f, Skin = Rgba.FromHex("#FBF7F2"), Top = Palette.Sun, Bottom = Palette.Sky,
             Shoes = Palette.Red, Hair = HairStyle.Curly, HairColor = Rgba.FromHex("#F2683A"), Blush = true, Lips = Palette.Red,
         },
-        SkinVariant.Detective => new BodyLook
+        SkinVariants.Herlock => new BodyLook
         {
             Name = "Skin_Detective", Top = Palette.Beige, Bottom = Palette.Charcoal, Shoes = Palette.ShoeBrown,
             Hair = HairStyle.Short, HairColor = Palette.HairBrown, HeadWear = HeadWear.Hat, HeadWearColor = Rgba.FromHex("#7A5A44"),
         },
-        SkinVariant.Pirate => new BodyLook
+        SkinVariants.Pirat => new BodyLook
         {
             Name = "Skin_Pirate", Girth = 1.05f, Skin = Palette.SkinTan, Top = Palette.Red, Bottom = Rgba.FromHex("#4A3528"),
             Shoes = Palette.Ink, Hair = HairStyle.Curly, HairColor = Palette.HairBlack, Beard = true, Mustache = true,
         },
-        SkinVariant.QrCode => new BodyLook
+        SkinVariants.Qr_man => new BodyLook
         {
             Name = "Skin_QrCode", Top = SuitBlack, Bottom = SuitBlack, Shoes = Palette.Ink, Hair = HairStyle.None,
         },
-        SkinVariant.Archer => new BodyLook
+        SkinVariants.Robin => new BodyLook
         {
             Name = "Skin_Archer", Skin = Palette.SkinWarm, Top = Palette.Forest, Bottom = Rgba.FromHex("#6B5A3A"),
             Shoes = Palette.ShoeBrown, Hair = HairStyle.Short, HairColor = Palette.HairBlonde,
         },
-        SkinVariant.Superhero => new BodyLook
+        SkinVariants.S_Man => new BodyLook
         {
             Name = "Skin_Superhero", Girth = 1.12f, Limbs = 1.1f, Top = HeroBlue, Bottom = HeroBlue, Shoes = CapeRed,
             Hair = HairStyle.Slick, HairColor = Palette.HairBlack,
         },
-        SkinVariant.Vampire => new BodyLook
+        SkinVariants.Vampire => new BodyLook
         {
             Name = "Skin_Vampire", Skin = Rgba.FromHex("#E2DCEC"), Top = SuitBlack, Bottom = SuitBlack, Shoes = Palette.Ink,
             Hair = HairStyle.Slick, HairColor = Palette.HairBlack, Eyes = Rgba.FromHex("#C0303A"), Lips = Palette.Wine,

@@ -1,30 +1,14 @@
 using Engine;
 using Engine.Rendering;
+using MaterialObjects = Game.MechanicParamsContainer.MaterialObjects;
 
 namespace Content.People;
-
-/// <summary>The kinds of things a suspect wears, each a part the game can recolour, show or hide.</summary>
-public enum WearableKind
-{
-    Blouse,
-    Face,
-    Glasses,
-    Hair,
-    Hat,
-    /// <summary>A peaked cap.</summary>
-    Kepka,
-    /// <summary>A knitted hat.</summary>
-    Shapka,
-    Beard,
-    Mustache,
-    Pants,
-}
 
 /// <summary>One wearable part: the object named after its kind, and every renderer painted with its colour.</summary>
 [Serializable]
 public sealed class WearablePart
 {
-    public WearableKind Kind;
+    public MaterialObjects Kind;
     public SceneObject Root = null!;
     public List<MeshRenderer> Renderers = new();
 }
@@ -38,23 +22,23 @@ public sealed class WearableParts : Component
 {
     public List<WearablePart> Parts = new();
 
-    public WearablePart? Get(WearableKind kind)
+    public WearablePart? Get(MaterialObjects kind)
     {
         foreach (var p in Parts) if (p.Kind == kind) return p;
         return null;
     }
 
-    public SceneObject? ObjectOf(WearableKind kind) => Get(kind)?.Root;
+    public SceneObject? ObjectOf(MaterialObjects kind) => Get(kind)?.Root;
 
-    public bool IsWorn(WearableKind kind) => Get(kind) is { } p && p.Root.ActiveSelf;
+    public bool IsWorn(MaterialObjects kind) => Get(kind) is { } p && p.Root.ActiveSelf;
 
-    public void SetWorn(WearableKind kind, bool worn) => Get(kind)?.Root.SetActive(worn);
+    public void SetWorn(MaterialObjects kind, bool worn) => Get(kind)?.Root.SetActive(worn);
 
     /// <summary>The colour the part is painted with (its first renderer's).</summary>
-    public Rgba ColorOf(WearableKind kind) =>
+    public Rgba ColorOf(MaterialObjects kind) =>
         Get(kind) is { Renderers.Count: > 0 } p && p.Renderers[0].SharedMaterial is { } m ? m.Color : Rgba.White;
 
-    public void SetColor(WearableKind kind, Rgba color)
+    public void SetColor(MaterialObjects kind, Rgba color)
     {
         if (Get(kind) is not { } part) return;
         foreach (var r in part.Renderers)

@@ -29,16 +29,12 @@ public sealed class AnimatorSystem : IFrameSystem
     private int _holes;
 
     /// <summary>The host's system, added to the animation phase the first time anyone asks.</summary>
-    public static AnimatorSystem Of(GameHost host)
+    public static AnimatorSystem Of(GameHost host) => host.GetOrCreate(static h =>
     {
-        var system = host.GetSystem<AnimatorSystem>();
-        if (system is null)
-        {
-            system = new AnimatorSystem();
-            host.AddSystem(FramePhase.Animation, system);
-        }
+        var system = new AnimatorSystem();
+        h.AddSystem(FramePhase.Animation, system);
         return system;
-    }
+    });
 
     /// <summary>Drivers being advanced.</summary>
     public int Count => _drivers.Count - _holes;

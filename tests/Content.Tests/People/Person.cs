@@ -3,6 +3,7 @@ using Content.People;
 using Engine;
 using Engine.Animation;
 using Engine.Testing;
+using SkinVariants = Game.MainPlayerSkinnedData.SkinVariants;
 
 namespace Content.Tests.PeopleTests;
 
@@ -26,7 +27,7 @@ internal sealed class Person
         return new Person(h, PeopleFactory.BuildSuspect(h.Host, index));
     }
 
-    public static Person Skin(SkinVariant variant, HumanoidParameters parameters = HumanoidParameters.IntegerIdle, HeadlessHost? h = null)
+    public static Person Skin(SkinVariants variant, HumanoidParameters parameters = HumanoidParameters.IntegerIdle, HeadlessHost? h = null)
     {
         h ??= HeadlessHost.Create();
         return new Person(h, PeopleFactory.BuildSkin(h.Host, variant, parameters));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.People;
 using Engine;
 using Engine.Animation;
+using SkinVariants = Game.MainPlayerSkinnedData.SkinVariants;
 
 namespace Content.Tests.PeopleTests;
 
@@ -40,7 +41,7 @@ public class RigTests
     [Fact]
     public void YesAction_nods_the_head_and_NoAction_shakes_it()
     {
-        var p = Person.Skin(SkinVariant.Detective);
+        var p = Person.Skin(SkinVariants.Herlock);
         p.Run(0.5f);
         p.Animator.SetTrigger("YesAction");
         float minY = 1, maxY = -1, maxX = 0;
@@ -86,7 +87,7 @@ public class RigTests
     public static TheoryData<string, float> GroundedStates => new()
     {
         { "Idle", 0f }, { "CoverIdle", 0f }, { "CrouchWalking", 0f }, { "CombatIdle", 0f }, { "Walk", 0f },
-        { "Run", 0.12f }, { "Dance8", 0.05f }, { "Dance4", 0f }, { "KneelingDown", 0f }, { "StandCoverLeft", 0f },
+        { "Run", 0.12f }, { "Dance6", 0f }, { "Dance4", 0f }, { "KneelingDown", 0f }, { "StandCoverLeft", 0f },
     };
 
     /// <summary>Crouches lower the body by exactly what the bent legs take, so a foot stays on the floor.</summary>
@@ -177,7 +178,7 @@ public class RigTests
     [Fact]
     public void Dance_without_a_bought_dance_does_nothing()
     {
-        var p = Person.Skin(SkinVariant.Pirate);
+        var p = Person.Skin(SkinVariants.Pirat);
         p.Animator.SetInteger("Idle", 2);
         p.Run(1f);
         p.Animator.SetTrigger("Dance"); // WinDance stays at 100
@@ -188,7 +189,7 @@ public class RigTests
     [Fact]
     public void Where_Idle_and_Punch_are_triggers_they_work_as_triggers_and_integers_of_those_names_are_ignored()
     {
-        var p = Person.Skin(SkinVariant.Superhero, HumanoidParameters.TriggerIdle);
+        var p = Person.Skin(SkinVariants.S_Man, HumanoidParameters.TriggerIdle);
         p.Animator.SetTrigger("Walk");
         p.Run(0.5f);
         p.Animator.SetInteger("Idle", 3);

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Animation;
 using Engine.Rendering;
 using Engine.Testing;
+using MaterialObjects = Game.MechanicParamsContainer.MaterialObjects;
+using SkinVariants = Game.MainPlayerSkinnedData.SkinVariants;
 
 namespace Content.Tests.PeopleTests;
 
@@ -11,7 +13,7 @@ public class TemplateTests
     public static TheoryData<string> EveryTemplate()
     {
         var data = new TheoryData<string>();
-        foreach (var v in Enum.GetValues<SkinVariant>()) data.Add($"{PeopleFactory.SkinsFolder}/{v}");
+        foreach (var v in Enum.GetValues<SkinVariants>()) data.Add($"{PeopleFactory.SkinsFolder}/{v}");
         for (var i = 0; i < PeopleFactory.SuspectCount; i++) data.Add($"{PeopleFactory.SuspectsFolder}/{i}");
         return data;
     }
@@ -67,22 +69,22 @@ public class TemplateTests
         {
             var look = Suspects.Looks[i];
             var parts = h.Host.Instantiate(PeopleFactory.BuildSuspect(h.Host, i)).GetComponent<WearableParts>()!;
-            Assert.Equal(Enum.GetValues<WearableKind>(), parts.Parts.Select(p => p.Kind));
+            Assert.Equal(Enum.GetValues<MaterialObjects>(), parts.Parts.Select(p => p.Kind));
             foreach (var part in parts.Parts)
             {
                 Assert.Equal(part.Kind.ToString(), part.Root.Name);
                 Assert.NotEmpty(part.Renderers);
             }
-            Assert.Equal(look.HeadWear == HeadWear.Hat, parts.IsWorn(WearableKind.Hat));
-            Assert.Equal(look.HeadWear == HeadWear.Kepka, parts.IsWorn(WearableKind.Kepka));
-            Assert.Equal(look.HeadWear == HeadWear.Shapka, parts.IsWorn(WearableKind.Shapka));
-            Assert.Equal(look.Glasses, parts.IsWorn(WearableKind.Glasses));
-            Assert.Equal(look.Beard, parts.IsWorn(WearableKind.Beard));
-            Assert.Equal(look.Mustache, parts.IsWorn(WearableKind.Mustache));
-            Assert.True(parts.IsWorn(WearableKind.Face) && parts.IsWorn(WearableKind.Blouse) && parts.IsWorn(WearableKind.Pants));
-            Assert.Equal(look.Top, parts.ColorOf(WearableKind.Blouse));
-            Assert.Equal(look.Bottom, parts.ColorOf(WearableKind.Pants));
-            Assert.Equal(look.Skin, parts.ColorOf(WearableKind.Face));
+            Assert.Equal(look.HeadWear == HeadWear.Hat, parts.IsWorn(MaterialObjects.Hat));
+            Assert.Equal(look.HeadWear == HeadWear.Kepka, parts.IsWorn(MaterialObjects.Kepka));
+            Assert.Equal(look.HeadWear == HeadWear.Shapka, parts.IsWorn(MaterialObjects.Shapka));
+            Assert.Equal(look.Glasses, parts.IsWorn(MaterialObjects.Glasses));
+            Assert.Equal(look.Beard, parts.IsWorn(MaterialObjects.Beard));
+            Assert.Equal(look.Mustache, parts.IsWorn(MaterialObjects.Mustache));
+            Assert.True(parts.IsWorn(MaterialObjects.Face) && parts.IsWorn(MaterialObjects.Blouse) && parts.IsWorn(MaterialObjects.Pants));
+            Assert.Equal(look.Top, parts.ColorOf(MaterialObjects.Blouse));
+            Assert.Equal(look.Bottom, parts.ColorOf(MaterialObjects.Pants));
+            Assert.Equal(look.Skin, parts.ColorOf(MaterialObjects.Face));
         }
     }
 
@@ -95,20 +97,20 @@ public class TemplateTests
         var b = h.Host.Instantiate(template).GetComponent<WearableParts>()!;
         var look = Suspects.Looks[7];
 
-        a.SetColor(WearableKind.Blouse, Palette.Lilac);
-        a.SetColor(WearableKind.Hat, Palette.Red);
+        a.SetColor(MaterialObjects.Blouse, Palette.Lilac);
+        a.SetColor(MaterialObjects.Hat, Palette.Red);
 
-        Assert.All(a.Get(WearableKind.Blouse)!.Renderers, r => Assert.Equal(Palette.Lilac, r.SharedMaterial!.Color));
-        Assert.Equal(Palette.Red, a.ColorOf(WearableKind.Hat));
-        Assert.Equal(look.Bottom, a.ColorOf(WearableKind.Pants));
-        Assert.Equal(look.Skin, a.ColorOf(WearableKind.Face));
-        Assert.All(b.Get(WearableKind.Blouse)!.Renderers, r => Assert.Equal(look.Top, r.SharedMaterial!.Color));
-        Assert.Equal(look.Top, template.GetComponent<WearableParts>()!.ColorOf(WearableKind.Blouse));
-        Assert.NotEqual(Palette.Red, b.ColorOf(WearableKind.Hat));
+        Assert.All(a.Get(MaterialObjects.Blouse)!.Renderers, r => Assert.Equal(Palette.Lilac, r.SharedMaterial!.Color));
+        Assert.Equal(Palette.Red, a.ColorOf(MaterialObjects.Hat));
+        Assert.Equal(look.Bottom, a.ColorOf(MaterialObjects.Pants));
+        Assert.Equal(look.Skin, a.ColorOf(MaterialObjects.Face));
+        Assert.All(b.Get(MaterialObjects.Blouse)!.Renderers, r => Assert.Equal(look.Top, r.SharedMaterial!.Color));
+        Assert.Equal(look.Top, template.GetComponent<WearableParts>()!.ColorOf(MaterialObjects.Blouse));
+        Assert.NotEqual(Palette.Red, b.ColorOf(MaterialObjects.Hat));
 
-        b.SetWorn(WearableKind.Glasses, true);
-        Assert.True(b.IsWorn(WearableKind.Glasses));
-        Assert.False(a.IsWorn(WearableKind.Glasses));
+        b.SetWorn(MaterialObjects.Glasses, true);
+        Assert.True(b.IsWorn(MaterialObjects.Glasses));
+        Assert.False(a.IsWorn(MaterialObjects.Glasses));
     }
 
     [Fact]
@@ -124,12 +126,12 @@ public class TemplateTests
         Assert.True(looks.Select(l => l.Height).Distinct().Count() >= 6, "heights");
         // No two share the same clothes and hair, so each can be told apart in a line-up.
         Assert.Equal(looks.Count, looks.Select(l => (l.Top, l.Bottom, l.HairColor, l.Hair)).Distinct().Count());
-        foreach (var kind in new[] { WearableKind.Glasses, WearableKind.Beard, WearableKind.Mustache })
+        foreach (var kind in new[] { MaterialObjects.Glasses, MaterialObjects.Beard, MaterialObjects.Mustache })
         {
             var worn = looks.Count(l => kind switch
             {
-                WearableKind.Glasses => l.Glasses,
-                WearableKind.Beard => l.Beard,
+                MaterialObjects.Glasses => l.Glasses,
+                MaterialObjects.Beard => l.Beard,
                 _ => l.Mustache,
             });
             Assert.InRange(worn, 2, looks.Count - 2);
@@ -141,7 +143,7 @@ public class TemplateTests
     {
         var h = HeadlessHost.Create();
         var signatures = new HashSet<string>();
-        foreach (var v in Enum.GetValues<SkinVariant>())
+        foreach (var v in Enum.GetValues<SkinVariants>())
         {
             var root = PeopleFactory.BuildSkin(h.Host, v);
             var renderers = root.GetComponentsInChildren<MeshRenderer>();
@@ -149,7 +151,7 @@ public class TemplateTests
             var signature = string.Join(",", renderers.Select(r => $"{r.Mesh!.Name}:{r.SharedMaterial!.Color}").Distinct().Order());
             Assert.True(signatures.Add(signature), $"{v} looks like another skin");
         }
-        var child = Skins.LookOf(SkinVariant.Child);
+        var child = Skins.LookOf(SkinVariants.Child);
         Assert.True(child.Height < 0.8f && child.HeadSize > 1.2f, "the child is small with a big head");
     }
 
