@@ -216,14 +216,13 @@ public class RigTests
         p.Root.AddComponent<AnimationParade>();
         var before = p.Rotations();
         var worst = 0f;
-        var cycle = 0f;
+        // Longer than one whole cycle of the parade, so every act follows another.
         for (var i = 0; i < 60 * 130; i++)
         {
             p.H.Step();
             var now = p.Rotations();
             worst = MathF.Max(worst, Person.MaxAngle(before, now));
             before = now;
-            cycle += p.H.FrameDelta;
         }
         Assert.True(worst < 30f, $"a bone turned {worst}° in one frame");
         Assert.Empty(p.H.Errors);
