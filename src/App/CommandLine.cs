@@ -17,6 +17,7 @@ public sealed record AppOptions
     public bool Help { get; init; }
     /// <summary>The publisher backend's base address; overrides the data folder's setting.</summary>
     public Uri? Backend { get; init; }
+    public string? Screenshot { get; init; }
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -34,6 +35,8 @@ public static class CommandLine
           --backend URL      the publisher backend's base address (https, or http to this machine only)
           --bench            measure frame cost and allocations (headless unless --window is given)
           --window           with --bench: measure in the window
+          --screenshot PATH  save a PNG of the window after the last frame (default --frames 60);
+                             frames then take exactly 1/60 s each, so the picture is the same every run
           --help             show this text
         """;
 
@@ -62,11 +65,16 @@ public static class CommandLine
                         throw new CommandLineException($"--backend refused: {problem}");
                     o = o with { Backend = backend };
                     break;
+                case "--screenshot": o = o with { Screenshot = Value(args, ref i, a) }; break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }
+        if (o.Screenshot != null && o.Headless) throw new CommandLineException("--screenshot needs the window; leave out --headless");
         return o;
     }
+
+    /// <summary>Frames a screenshot run takes when --frames is not given.</summary>
+    public const int ScreenshotFrames = 60;
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)
     {

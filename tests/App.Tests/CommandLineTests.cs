@@ -18,6 +18,15 @@ public class CommandLineTests
         Assert.Equal(new Uri("https://backend.example/game/"), o.Backend);
     }
 
+    [Fact]
+    public void A_screenshot_path_is_kept_as_given()
+    {
+        var o = CommandLine.Parse(["--scene", "Showcase", "--screenshot", "docs/shot one.png", "--frames", "5"]);
+        Assert.Equal("docs/shot one.png", o.Screenshot);
+        Assert.Equal(5, o.Frames);
+        Assert.Null(CommandLine.Parse([]).Screenshot);
+    }
+
     [Theory]
     [InlineData("http://127.0.0.1:5080")]
     [InlineData("http://localhost:5080/")]
@@ -36,6 +45,8 @@ public class CommandLineTests
     [InlineData("--backend refused: plain http is allowed only to this machine (127.0.0.1, ::1, localhost), not to backend.example; use https", "--backend", "http://backend.example")]
     [InlineData("--backend refused: the address must be an absolute http:// or https:// address", "--backend", "ftp://127.0.0.1/")]
     [InlineData("--backend refused: the address must be an absolute http:// or https:// address", "--backend", "backend.example")]
+    [InlineData("--screenshot needs a value", "--screenshot")]
+    [InlineData("--screenshot needs the window; leave out --headless", "--headless", "--screenshot", "a.png")]
     public void Bad_command_lines_get_a_clear_message(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
