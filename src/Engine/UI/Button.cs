@@ -1,0 +1,76 @@
+namespace Engine.UI;
+
+/// <summary>
+/// A clickable element. A click fires when the pointer goes down and comes up on the button without
+/// dragging away; a non-interactable button (or one under a non-interactable canvas group) ignores the
+/// pointer but still blocks it. Builders bind clicks with <see cref="Bind"/> (kept by copies and by
+/// <see cref="ClickEvent.RemoveAllListeners"/>); game code adds and removes run-time listeners on <see cref="OnClick"/>.
+/// </summary>
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public bool Interactable = true;
+    /// <summary>The graphic that shows the pressed and disabled looks; the object's own graphic when null.</summary>
+    public Graphic? TargetGraphic;
+    public Rgba NormalTint = Rgba.White;
+    public Rgba PressedTint = new(0.8f, 0.8f, 0.8f, 1f);
+    public Rgba DisabledTint = new(0.75f, 0.75f, 0.75f, 0.55f);
+    /// <summary>Seconds a tint change takes.</summary>
+    public float FadeDuration = 0.08f;
+
+    [NonCopied] public ClickEvent OnClick = new();
+    // Bindings made by builders; copying re-points those whose target is inside the copied object.
+    private List<Action> _bindings = new();
+
+    [NonCopied] private bool _pressed;
+    [NonCopied] private Rgba _tint = Rgba.White;
+
+    public bool IsPressed => _pressed;
+
+    /// <summary>Interactable here and not switched off by a canvas group above.</summary>
+    public bool IsInteractable => Interactable && CanvasGroup.AllowsInteraction(Owner);
+
+    /// <summary>Binds a click handler as part of the button's content (survives copies and RemoveAllListeners).</summary>
+    public Button Bind(Action onClick)
+    {
+        ArgumentNullException.ThrowIfNull(onClick);
+        _bindings.Add(onClick);
+        return this;
+    }
+
+    public int BindingCount => _bindings.Count;
+
+    /// <summary>Fires the click as a tap would: bindings first, then run-time listeners.</summary>
+    public void Click()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable) return;
+        for (var i = 0; i < _bindings.Count; i++)
+        {
+            try { _bindings[i](); }
+            catch (Exception e) { Host.Log.Error($"click binding on '{Name}' failed", e); }
+        }
+        OnClick.Invoke(Host.Log);
+    }
+
+    public void OnPointerDown(PointerEvent e) => _pressed = IsInteractable;
+    public void OnPointerUp(PointerEvent e) => _pressed = false;
+    public void OnPointerClick(PointerEvent e) => Click();
+
+    protected override void OnDisable()
+    {
+        _pressed = false;
+        _tint = NormalTint;
+        if (Graphic is { } g) g.StateTint = Rgba.White;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Graphic is not { } g) return;
+        var target = !IsInteractable ? DisabledTint : _pressed ? PressedTint : NormalTint;
+        var k = FadeDuration <= 0f ? 1f : MathX.Clamp01(Time.UnscaledDelta / FadeDuration);
+        _tint = Rgba.Lerp(_tint, target, k);
+        if (_tint.ApproximatelyEquals(target, 1e-3f)) _tint = target;
+        g.StateTint = _tint;
+    }
+
+    private Graphic? Graphic => TargetGraphic.IsAlive() ? TargetGraphic : GetComponent<Graphic>();
+}
