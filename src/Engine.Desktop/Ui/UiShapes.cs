@@ -17,7 +17,7 @@ internal readonly record struct Affine(Vector2 Origin, Vector2 AxisX, Vector2 Ax
 }
 
 /// <summary>
-/// Triangles for UI shapes, emitted straight into Raylib's batch in window pixels: rounded rectangles,
+/// Geometry for UI shapes, emitted straight into Raylib's batch in window pixels: rounded rectangles,
 /// rings between two rounded rectangles (outlines and soft shadows, with a colour per edge), textured
 /// quads and fans. Everything goes through an <see cref="Affine"/>, so rotated and scaled UI draws right.
 /// </summary>
@@ -28,8 +28,9 @@ internal static class UiShapes
     private static readonly Vector2[] Outer = new Vector2[4 * (MaxCornerSegments + 1)];
 
     /// <summary>
-    /// Solid shapes sample the middle of Raylib's white shapes texture: the batch keeps the last texture
-    /// for consecutive triangles, so "no texture" must be said explicitly.
+    /// Everything is sent as quads (a triangle repeats its last corner), the one mode in which Raylib's
+    /// batch keeps the texture set before <c>Begin</c>. Solid shapes sample the middle of its white
+    /// shapes texture, since the batch would otherwise keep the previous texture.
     /// </summary>
     private static void BeginSolid(int vertices)
     {
@@ -37,7 +38,7 @@ internal static class UiShapes
         var white = Raylib.GetShapesTexture();
         var r = Raylib.GetShapesTextureRectangle();
         Rlgl.SetTexture(white.Id);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.TexCoord2f((r.X + r.Width * 0.5f) / white.Width, (r.Y + r.Height * 0.5f) / white.Height);
     }
 
@@ -70,7 +71,7 @@ internal static class UiShapes
         if (w <= 0 || h <= 0 || color.A == 0) return;
         var n = Perimeter(x, y, w, h, radius, Segments(a, radius), Inner);
         var centre = a.Map(x + w / 2, y + h / 2);
-        BeginSolid(n * 3);
+        BeginSolid(n * 4);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i < n; i++)
         {
@@ -78,6 +79,7 @@ internal static class UiShapes
             var q = a.Map(Inner[(i + 1) % n]);
             Rlgl.Vertex2f(centre.X, centre.Y);
             Rlgl.Vertex2f(q.X, q.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
             Rlgl.Vertex2f(p.X, p.Y);
         }
         Rlgl.End();
@@ -94,7 +96,7 @@ internal static class UiShapes
         var segments = Segments(a, radius + MathF.Abs(spread));
         var n = Perimeter(x, y, w, h, radius, segments, Inner);
         Perimeter(x - spread, y - spread, w + 2 * spread, h + 2 * spread, radius + spread, segments, Outer);
-        BeginSolid(n * 6);
+        BeginSolid(n * 4);
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
@@ -102,8 +104,7 @@ internal static class UiShapes
             var i1 = a.Map(Inner[j]);
             var o0 = a.Map(Outer[i]);
             var o1 = a.Map(Outer[j]);
-            Vertex(i0, inner); Vertex(o0, outer); Vertex(o1, outer);
-            Vertex(i0, inner); Vertex(o1, outer); Vertex(i1, inner);
+            Vertex(i0, inner); Vertex(o0, outer); Vertex(o1, outer); Vertex(i1, inner);
         }
         Rlgl.End();
     }
@@ -142,12 +143,11 @@ internal static class UiShapes
         var p10 = a.Map(x1, y0);
         var p11 = a.Map(x1, y1);
         var p01 = a.Map(x0, y1);
-        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        TexVertex(p00, s0, t0); TexVertex(p01, s0, t1); TexVertex(p11, s1, t1);
-        TexVertex(p00, s0, t0); TexVertex(p11, s1, t1); TexVertex(p10, s1, t0);
+        TexVertex(p00, s0, t0); TexVertex(p01, s0, t1); TexVertex(p11, s1, t1); TexVertex(p10, s1, t0);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -156,12 +156,13 @@ internal static class UiShapes
     public static void SolidFan(in Affine a, float x, float y, float w, float h, ReadOnlySpan<Vector2> points, Color color)
     {
         if (points.Length < 3) return;
-        BeginSolid((points.Length - 2) * 3);
+        BeginSolid((points.Length - 2) * 4);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i + 1 < points.Length; i++)
         {
             SolidVertex(a, x, y, w, h, points[0]);
             SolidVertex(a, x, y, w, h, points[i]);
+            SolidVertex(a, x, y, w, h, points[i + 1]);
             SolidVertex(a, x, y, w, h, points[i + 1]);
         }
         Rlgl.End();
@@ -180,14 +181,15 @@ internal static class UiShapes
     public static void Fan(in Affine a, uint texture, float x, float y, float w, float h, ReadOnlySpan<Vector2> points, Color color)
     {
         if (points.Length < 3) return;
-        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 3);
+        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 4);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i + 1 < points.Length; i++)
         {
             FanVertex(a, x, y, w, h, points[0]);
             FanVertex(a, x, y, w, h, points[i]);
+            FanVertex(a, x, y, w, h, points[i + 1]);
             FanVertex(a, x, y, w, h, points[i + 1]);
         }
         Rlgl.End();
