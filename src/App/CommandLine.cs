@@ -14,6 +14,7 @@ public sealed record AppOptions
     public bool Bench { get; init; }
     public bool Window { get; init; }
     public bool Help { get; init; }
+    public string? Screenshot { get; init; }
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -30,6 +31,8 @@ public static class CommandLine
           --seed N           seed the random source (default: time-based)
           --bench            measure frame cost and allocations (headless unless --window is given)
           --window           with --bench: measure in the window
+          --screenshot PATH  save a PNG of the window after the last frame (default --frames 60);
+                             frames then take exactly 1/60 s each, so the picture is the same every run
           --help             show this text
         """;
 
@@ -53,11 +56,16 @@ public static class CommandLine
                 case "--seed": o = o with { Seed = ParseInt(a, Value(args, ref i, a)), SeedGiven = true }; break;
                 case "--scene": o = o with { Scene = Value(args, ref i, a) }; break;
                 case "--data-dir": o = o with { DataDir = Value(args, ref i, a) }; break;
+                case "--screenshot": o = o with { Screenshot = Value(args, ref i, a) }; break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }
+        if (o.Screenshot != null && o.Headless) throw new CommandLineException("--screenshot needs the window; leave out --headless");
         return o;
     }
+
+    /// <summary>Frames a screenshot run takes when --frames is not given.</summary>
+    public const int ScreenshotFrames = 60;
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)
     {

@@ -1,7 +1,9 @@
 using App;
 using Content;
 using Engine;
+using Engine.Desktop;
 using Engine.Platform;
+using Engine.Rendering;
 
 try
 {
@@ -28,7 +30,26 @@ namespace App
         public const string Title = "Pocket Detective";
         public const string DataFolderName = "PocketDetective";
 
+        /// <summary>Exit code when no window can be opened.</summary>
+        public const int NoDisplayExitCode = 3;
+
         public static int Run(AppOptions options)
+        {
+            DesktopWindow? window = null;
+            if (!options.Headless)
+            {
+                try { window = DesktopWindow.Open(new WindowSettings { Title = Title }); }
+                catch (WindowUnavailableException e)
+                {
+                    Console.Error.WriteLine($"Detective: cannot open the window: {e.Message}. Run with --headless, or under a virtual display (xvfb-run).");
+                    return NoDisplayExitCode;
+                }
+            }
+            try { return Run(options, window); }
+            finally { window?.Dispose(); }
+        }
+
+        private static int Run(AppOptions options, DesktopWindow? window)
         {
             var log = new Log();
             var dataDir = DataDirectory.Resolve(options.DataDir, DataFolderName);
@@ -48,9 +69,16 @@ namespace App
             }
             host.Scenes.LoadSingle(first);
 
-            if (options.Headless) return HeadlessRunner.Run(host, options.Frames, static () => false);
-            Console.Error.WriteLine("Detective: the window is not available in this build yet; run with --headless.");
-            return 1;
+            if (window is null)
+            {
+                RenderSystem.Install(host, NullRenderBackend.Instance);
+                return HeadlessRunner.Run(host, options.Frames, static () => false);
+            }
+            if (options.Screenshot is { } shot)
+                window.Run(host, options.Frames ?? CommandLine.ScreenshotFrames, shot, fixedStep: HeadlessRunner.FrameSeconds);
+            else
+                window.Run(host, options.Frames);
+            return 0;
         }
     }
 }

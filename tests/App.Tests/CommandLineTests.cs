@@ -16,6 +16,15 @@ public class CommandLineTests
         Assert.True(o.Bench && o.Window);
     }
 
+    [Fact]
+    public void A_screenshot_path_is_kept_as_given()
+    {
+        var o = CommandLine.Parse(["--scene", "Showcase", "--screenshot", "docs/shot one.png", "--frames", "5"]);
+        Assert.Equal("docs/shot one.png", o.Screenshot);
+        Assert.Equal(5, o.Frames);
+        Assert.Null(CommandLine.Parse([]).Screenshot);
+    }
+
     [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--frames needs a value", "--frames")]
@@ -23,6 +32,8 @@ public class CommandLineTests
     [InlineData("--frames needs a whole number of at least 1", "--frames", "0")]
     [InlineData("--scene needs a value", "--scene", "--headless")]
     [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("--screenshot needs a value", "--screenshot")]
+    [InlineData("--screenshot needs the window; leave out --headless", "--headless", "--screenshot", "a.png")]
     public void Bad_command_lines_get_a_clear_message(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

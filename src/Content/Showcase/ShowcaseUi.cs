@@ -22,8 +22,10 @@ public static class ShowcaseUi
     /// <summary>The panel's face colour.</summary>
     public static readonly Rgba PanelColor = Cream;
 
-    /// <summary>A scene of its own, on a soft backdrop, for looking at the UI without the 3D.</summary>
-    public static void Register(GameHost host) =>
+    /// <summary>Joins the 3D showcase, and registers a scene of its own on a soft backdrop for looking at the UI alone.</summary>
+    public static void Register(GameHost host)
+    {
+        ShowcaseScene.ExtraContent = static (h, _) => Build(h);
         host.Scenes.Register(SceneName, _ =>
         {
             var canvas = Build(host);
@@ -32,6 +34,7 @@ public static class ShowcaseUi
             backdrop.RaycastTarget = false;
             backdrop.Transform.SetAsFirstSibling();
         });
+    }
 
     public static Canvas Build(GameHost host)
     {

@@ -284,3 +284,11 @@ public static class UiDrawer
         }
     }
 }
+
+/// <summary>The UI as a window layer, drawn after the cameras.</summary>
+public sealed class UiLayer : Rendering.IWindowLayer, IDisposable
+{
+    public void Draw(GameHost host, Rendering.WindowRenderer renderer) => UiDrawer.Draw(host, renderer.Mapping);
+
+    public void Dispose() => UiDrawer.Unload();
+}

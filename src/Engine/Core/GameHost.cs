@@ -69,6 +69,20 @@ public sealed class GameHost
         for (var i = 0; i < _systems.Length; i++) _systems[i] = new List<IFrameSystem>();
     }
 
+    private readonly Dictionary<Type, object> _perHost = new();
+
+    /// <summary>
+    /// The one instance of <typeparamref name="T"/> that belongs to this host, made on first use: state that
+    /// would otherwise be static lives here, so hosts (and tests) never share it.
+    /// </summary>
+    public T GetOrCreate<T>(Func<GameHost, T> create) where T : class
+    {
+        if (_perHost.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var made = create(this);
+        _perHost[typeof(T)] = made;
+        return made;
+    }
+
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Remove(system);
 

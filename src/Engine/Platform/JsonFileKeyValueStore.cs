@@ -62,30 +62,8 @@ public sealed class JsonFileKeyValueStore : KeyValueStore
             return;
         }
 
-        var keptAs = MoveAside();
+        var keptAs = PrivateFiles.KeepAside(FilePath, _log);
         if (keptAs is not null)
             _log.Warning($"Could not load {FilePath} ({problem}); starting with an empty store. The bad file was kept as {keptAs}.");
-    }
-
-    /// <summary>Renames the bad file to a name no later save or later bad file will reuse.</summary>
-    private string? MoveAside()
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var baseName = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 0; ; n++)
-        {
-            var candidate = n == 0 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(candidate)) continue;
-            try
-            {
-                File.Move(FilePath, candidate, overwrite: false);
-                return candidate;
-            }
-            catch (Exception e)
-            {
-                _log.Error($"Could not load {FilePath} and could not move it aside either; the next save will replace it", e);
-                return null;
-            }
-        }
     }
 }

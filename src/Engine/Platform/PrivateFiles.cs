@@ -1,7 +1,13 @@
+using System.Globalization;
+using System.Text;
+
 namespace Engine.Platform;
 
-/// <summary>Files and folders only the current user can read: saves may hold personal progress.</summary>
-internal static class PrivateFiles
+/// <summary>
+/// Save files: only the current user can read them (they may hold personal progress), they are replaced
+/// atomically, and a file that cannot be read is kept aside instead of being overwritten.
+/// </summary>
+public static class PrivateFiles
 {
     public const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     public const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
@@ -37,6 +43,39 @@ internal static class PrivateFiles
         {
             TryDelete(tempPath);
             throw;
+        }
+    }
+
+    /// <summary>Atomically replaces a file with UTF-8 text (no byte-order mark).</summary>
+    public static void WriteAllTextAtomically(string path, string text) =>
+        WriteAtomically(path, path + ".tmp", stream =>
+        {
+            var bytes = new UTF8Encoding(false).GetBytes(text);
+            stream.Write(bytes, 0, bytes.Length);
+        });
+
+    /// <summary>
+    /// Renames a bad file to "&lt;name&gt;.corrupt-&lt;UTC time&gt;" (with a number if taken), a name no later
+    /// save or later bad file reuses. Returns the new name, or null (logged) if it could not be moved.
+    /// </summary>
+    public static string? KeepAside(string path, Log log)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var baseName = $"{path}.corrupt-{stamp}";
+        for (var n = 0; ; n++)
+        {
+            var candidate = n == 0 ? baseName : $"{baseName}-{n}";
+            if (File.Exists(candidate)) continue;
+            try
+            {
+                File.Move(path, candidate, overwrite: false);
+                return candidate;
+            }
+            catch (Exception e)
+            {
+                log.Error($"Could not move the unreadable {path} aside; the next save will replace it", e);
+                return null;
+            }
         }
     }
 

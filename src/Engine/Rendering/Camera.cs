@@ -20,10 +20,14 @@ public class Camera : Component
     public Rgba ClearColor = new(0.55f, 0.75f, 0.95f, 1f);
     /// <summary>When false the camera keeps the previous cameras' picture and only clears depth.</summary>
     public bool ClearsColor = true;
+    /// <summary>Layers this camera draws, one bit per layer.</summary>
+    public int CullingMask = ~0;
     /// <summary>Normalised viewport rectangle: x, y from the bottom-left, width and height.</summary>
     public Vector4 Viewport = new(0, 0, 1, 1);
 
     public Vector2 ScreenSize => Host.ScreenSize;
+
+    public bool Draws(SceneObject obj) => (CullingMask & (1 << (obj.Layer & 31))) != 0;
 
     private Vector2 PixelSize => new(ScreenSize.X * Viewport.Z, ScreenSize.Y * Viewport.W);
 

@@ -15,17 +15,20 @@ public sealed class Mesh : IAsset
     public Vector3[] Vertices { get; private set; } = [];
     public Vector3[] Normals { get; private set; } = [];
     public int[] Triangles { get; private set; } = [];
+    /// <summary>Texture coordinates per vertex (0..1, v up); empty when the mesh has none.</summary>
+    public Vector2[] Uvs { get; private set; } = [];
     public PrimitiveShape? Shape { get; }
     public int Version { get; private set; }
 
     public Mesh(string name) => Name = name;
 
-    internal Mesh(string name, PrimitiveShape shape, Vector3[] vertices, Vector3[] normals, int[] triangles)
+    internal Mesh(string name, PrimitiveShape shape, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] triangles)
     {
         Name = name;
         Shape = shape;
         Vertices = vertices;
         Normals = normals;
+        Uvs = uvs;
         Triangles = triangles;
     }
 
@@ -33,6 +36,7 @@ public sealed class Mesh : IAsset
     {
         Vertices = [];
         Normals = [];
+        Uvs = [];
         Triangles = [];
         Version++;
     }
@@ -40,6 +44,12 @@ public sealed class Mesh : IAsset
     public void SetVertices(Vector3[] vertices)
     {
         Vertices = vertices;
+        Version++;
+    }
+
+    public void SetUvs(Vector2[] uvs)
+    {
+        Uvs = uvs;
         Version++;
     }
 

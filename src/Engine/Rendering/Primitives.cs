@@ -34,28 +34,33 @@ public static class Primitives
     {
         private readonly List<Vector3> _v = new();
         private readonly List<Vector3> _n = new();
+        private readonly List<Vector2> _uv = new();
 
         /// <summary>Adds a triangle wound clockwise when seen from outside (left-handed front faces).</summary>
-        public void Triangle(Vector3 a, Vector3 b, Vector3 c)
+        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector2 ua = default, Vector2 ub = default, Vector2 uc = default)
         {
             var normal = Vector3.Cross(b - a, c - a);
             if (normal.LengthSquared() < 1e-14f) return;
             normal = Vector3.Normalize(normal);
             _v.Add(a); _v.Add(b); _v.Add(c);
             _n.Add(normal); _n.Add(normal); _n.Add(normal);
+            _uv.Add(ua); _uv.Add(ub); _uv.Add(uc);
         }
 
-        public void QuadFace(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+        /// <summary>Two triangles; the corners take the texture's corners, or the given ones.</summary>
+        public void QuadFace(Vector3 a, Vector3 b, Vector3 c, Vector3 d,
+            Vector2? ua = null, Vector2? ub = null, Vector2? uc = null, Vector2? ud = null)
         {
-            Triangle(a, b, c);
-            Triangle(a, c, d);
+            Vector2 ta = ua ?? new(0, 0), tb = ub ?? new(1, 0), tc = uc ?? new(1, 1), td = ud ?? new(0, 1);
+            Triangle(a, b, c, ta, tb, tc);
+            Triangle(a, c, d, ta, tc, td);
         }
 
         public Mesh Build()
         {
             var tris = new int[_v.Count];
             for (var i = 0; i < tris.Length; i++) tris[i] = i;
-            return new Mesh(name, shape, _v.ToArray(), _n.ToArray(), tris);
+            return new Mesh(name, shape, _v.ToArray(), _n.ToArray(), _uv.ToArray(), tris);
         }
     }
 
@@ -109,7 +114,8 @@ public static class Primitives
             var top = new Vector2(0.5f, 1f);
             for (var i = 0; i < around; i++)
             {
-                b.QuadFace(At(bottom, i), At(bottom, i + 1), At(top, i + 1), At(top, i));
+                float u0 = i / (float)around, u1 = (i + 1) / (float)around;
+                b.QuadFace(At(bottom, i), At(bottom, i + 1), At(top, i + 1), At(top, i), new(u0, 0), new(u1, 0), new(u1, 1), new(u0, 1));
                 b.Triangle(new Vector3(0, 1, 0), At(top, i), At(top, i + 1));
                 b.Triangle(new Vector3(0, -1, 0), At(bottom, i + 1), At(bottom, i));
             }
@@ -119,8 +125,12 @@ public static class Primitives
         {
             var lo = profile(r / (float)rings);
             var hi = profile((r + 1) / (float)rings);
+            float v0 = r / (float)rings, v1 = (r + 1) / (float)rings;
             for (var i = 0; i < around; i++)
-                b.QuadFace(At(lo, i), At(lo, i + 1), At(hi, i + 1), At(hi, i));
+            {
+                float u0 = i / (float)around, u1 = (i + 1) / (float)around;
+                b.QuadFace(At(lo, i), At(lo, i + 1), At(hi, i + 1), At(hi, i), new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1));
+            }
         }
         return FixWinding(b.Build());
     }
@@ -147,8 +157,9 @@ public static class Primitives
     {
         var b = new Builder(name, Enum.Parse<PrimitiveShape>(name));
         var h = size / 2f;
-        if (horizontal) b.QuadFace(new(-h, 0, -h), new(-h, 0, h), new(h, 0, h), new(h, 0, -h)); // faces +y
-        else b.QuadFace(new(-h, -h, 0), new(-h, h, 0), new(h, h, 0), new(h, -h, 0));          // faces -z, toward a camera behind it
+        // Texture u runs along +x and v along +z (plane) or +y (quad), so a picture reads upright.
+        if (horizontal) b.QuadFace(new(-h, 0, -h), new(-h, 0, h), new(h, 0, h), new(h, 0, -h), new(0, 0), new(0, 1), new(1, 1), new(1, 0)); // faces +y
+        else b.QuadFace(new(-h, -h, 0), new(-h, h, 0), new(h, h, 0), new(h, -h, 0), new(0, 0), new(0, 1), new(1, 1), new(1, 0));          // faces -z, toward a camera behind it
         return FixWinding(b.Build(), outwardTest: false);
     }
 
@@ -158,11 +169,13 @@ public static class Primitives
         if (!outwardTest) return mesh;
         var v = mesh.Vertices;
         var n = mesh.Normals;
+        var uv = mesh.Uvs;
         for (var t = 0; t + 2 < v.Length; t += 3)
         {
             var centroid = (v[t] + v[t + 1] + v[t + 2]) / 3f;
             if (Vector3.Dot(n[t], centroid) >= 0f) continue;
             (v[t + 1], v[t + 2]) = (v[t + 2], v[t + 1]);
+            (uv[t + 1], uv[t + 2]) = (uv[t + 2], uv[t + 1]);
             n[t] = n[t + 1] = n[t + 2] = -n[t];
         }
         return mesh;

@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Desktop.Input;
+using Engine.Desktop.Rendering;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>How the window opens.</summary>
+public sealed record WindowSettings
+{
+    public string Title { get; init; } = "Game";
+    /// <summary>Portrait, half the logical screen.</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public Vector2 LogicalSize { get; init; } = new(1080, 1920);
+    /// <summary>Frames per second to wait for; 0 runs uncapped (the bench).</summary>
+    public int TargetFps { get; init; } = 60;
+}
+
+/// <summary>Why there is no window: no display to open it on, or the display refused it.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);
+
+/// <summary>
+/// The game's native window: resizable, multisampled, letterboxed onto the logical screen, with the
+/// renderer and the mouse-and-keys input that go with it. One per process.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private bool _closed;
+    private readonly Ui.UiLayer _ui = new();
+
+    public WindowRenderer Renderer { get; }
+    public DesktopInput Input { get; }
+
+    private DesktopWindow(WindowSettings settings)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the display refused to open a window (see the messages above)");
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape is the game's back key, not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(settings.TargetFps);
+        Renderer = new WindowRenderer();
+        Renderer.AddLayer(_ui);
+        Input = new DesktopInput(settings.LogicalSize);
+    }
+
+    /// <summary>Opens the window, or throws <see cref="WindowUnavailableException"/> with a reason a person can act on.</summary>
+    public static DesktopWindow Open(WindowSettings settings)
+    {
+        if (!HasDisplay(out var problem)) throw new WindowUnavailableException(problem);
+        return new DesktopWindow(settings);
+    }
+
+    /// <summary>
+    /// Whether a display seems to be there. On Linux, opening a window with neither an X nor a Wayland
+    /// display crashes inside the native library, so this is asked first.
+    /// </summary>
+    public static bool HasDisplay(out string problem)
+    {
+        problem = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        problem = "no display is available (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+        return false;
+    }
+
+    /// <summary>The user asked to close the window (its close button).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Starts a frame: window keys (F11 fullscreen), then raylib's drawing.</summary>
+    public void BeginFrame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        Raylib.BeginDrawing();
+    }
+
+    /// <summary>Shows the frame; raylib polls the devices and waits for the frame cap here.</summary>
+    public void EndFrame() => Raylib.EndDrawing();
+
+    /// <summary>
+    /// Writes what has been drawn so far this frame to a PNG, the whole window. Call after the host's frame
+    /// and before <see cref="EndFrame"/>, while the picture is still in the back buffer.
+    /// </summary>
+    public static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) throw new IOException($"could not write the screenshot to {full}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Runs the host in the window until it is closed or <paramref name="frames"/> have run, then shuts
+    /// the host down (which saves). Frames take the wall-clock time between them, or exactly
+    /// <paramref name="fixedStep"/> seconds when one is given (screenshots that must come out the same every run).
+    /// </summary>
+    public void Run(GameHost host, int? frames = null, string? screenshotPath = null, float? fixedStep = null)
+    {
+        host.InputSource = Input;
+        RenderSystem.Install(host, Renderer);
+        var last = Stopwatch.GetTimestamp();
+        try
+        {
+            for (long i = 0; frames is null || i < frames; i++)
+            {
+                if (CloseRequested) break;
+                var now = Stopwatch.GetTimestamp();
+                var dt = fixedStep ?? (i == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+                last = now;
+                BeginFrame();
+                host.RunFrame(dt);
+                if (screenshotPath != null && frames is { } n && i == n - 1) SaveScreenshot(screenshotPath);
+                EndFrame();
+            }
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        _ui.Dispose();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

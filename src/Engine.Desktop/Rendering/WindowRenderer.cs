@@ -1,0 +1,162 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Something drawn in the window after the cameras, such as the UI canvases. Layers run in the order
+/// they were added, with the 2D screen state raylib starts each frame with.
+/// </summary>
+public interface IWindowLayer
+{
+    void Draw(GameHost host, WindowRenderer renderer);
+}
+
+/// <summary>
+/// Draws the open scenes into the window: the bars around the letterboxed screen, then every enabled
+/// camera in ascending order (clear, lit opaque meshes, then sprites, lines and particles), then the
+/// window layers. Must be run between raylib's BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class WindowRenderer : IRenderBackend, IDisposable
+{
+    private static readonly Color BarColor = new(12, 12, 16, 255);
+
+    private readonly RenderList _list = new();
+    private readonly List<IWindowLayer> _layers = new();
+    private readonly SeeThroughPass _seeThrough;
+    private Raylib_cs.Material _material;
+
+    public MeshCache Meshes { get; } = new();
+    public TextureCache Textures { get; } = new();
+    public LitShader Shader { get; } = new();
+    public QuadBatch Quads { get; } = new();
+
+    /// <summary>How the logical screen sits in the framebuffer this frame.</summary>
+    public ScreenMapping Mapping { get; private set; }
+
+    /// <summary>What the last frame drew; read by the bench.</summary>
+    public RenderList LastFrame => _list;
+
+    /// <summary>Mesh draw calls in the last frame.</summary>
+    public int MeshDraws { get; private set; }
+
+    public WindowRenderer()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = Shader.Shader;
+        _seeThrough = new SeeThroughPass(Textures, Quads);
+    }
+
+    public void AddLayer(IWindowLayer layer) => _layers.Add(layer);
+    public void RemoveLayer(IWindowLayer layer) => _layers.Remove(layer);
+
+    public void Render(GameHost host)
+    {
+        var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Mapping = ScreenMapping.Fit(host.ScreenSize, size);
+        Raylib.ClearBackground(BarColor);
+        _list.Collect(host);
+        MeshDraws = 0;
+        foreach (var camera in _list.Cameras) DrawCamera(camera);
+        foreach (var layer in _layers) layer.Draw(host, this);
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        var rect = GlCamera.ViewportPixels(Mapping, camera.Viewport);
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        using (new CameraScope(camera, rect))
+        {
+            Clear(camera);
+            Shader.SetScene(_list.Light, camera);
+            DrawMeshes(camera);
+            // Sprites are seen from both sides and see-through things do not hide each other.
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            _seeThrough.Draw(_list, camera);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private static void Clear(Camera camera)
+    {
+        var c = camera.ClearColor.ToRaylib();
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        if (camera.ClearsColor)
+        {
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
+        // Raylib clears colour and depth together; a closed colour mask makes it depth only.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private unsafe void DrawMeshes(Camera camera)
+    {
+        var meshes = _list.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var renderer = meshes[i];
+            if (!camera.Draws(renderer.Owner) || !Meshes.TryGet(renderer.Mesh!, out var gpu)) continue;
+            var material = renderer.SharedMaterials.Length > 0 ? renderer.SharedMaterials[0] : null;
+            ref var map = ref _material.Maps[(int)MaterialMapIndex.Diffuse];
+            map.Color = (material?.Color ?? Rgba.White).ToRaylib();
+            map.Texture = Textures.Get(material?.MainPicture);
+            Shader.SetUnlit(material is not null && material.Shader == "Unlit");
+            Raylib.DrawMesh(gpu, _material, GlCamera.ForRaylib(renderer.Transform.LocalToWorld));
+            MeshDraws++;
+        }
+    }
+
+    public unsafe void Dispose()
+    {
+        Meshes.Dispose();
+        Textures.Dispose();
+        // The shader and textures are unloaded by their owners; leave raylib only the maps to free.
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = TextureCache.White;
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(_material);
+        Shader.Dispose();
+    }
+
+    /// <summary>
+    /// Points rlgl at one camera for the scope: its viewport and scissor, our mirrored view and GL
+    /// projection, depth test on and GL's front faces culled (the mirror turned our fronts into its backs);
+    /// restores raylib's 2D screen state after.
+    /// </summary>
+    public readonly struct CameraScope : IDisposable
+    {
+        private readonly Matrix4x4 _projection;
+        private readonly Matrix4x4 _modelView;
+
+        public CameraScope(Camera camera, PixelRect rect)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _projection = Rlgl.GetMatrixProjection();
+            _modelView = Rlgl.GetMatrixModelview();
+            Rlgl.Viewport(rect.X, rect.Y, rect.Width, rect.Height);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(rect.X, rect.Y, rect.Width, rect.Height);
+            Rlgl.SetMatrixProjection(GlCamera.ForRaylib(GlCamera.Projection(camera)));
+            Rlgl.SetMatrixModelView(GlCamera.ForRaylib(GlCamera.View(camera)));
+            Rlgl.EnableDepthTest();
+            Rlgl.SetCullFace(0);
+        }
+
+        public void Dispose()
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(1);
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableScissorTest();
+            Rlgl.SetMatrixProjection(_projection);
+            Rlgl.SetMatrixModelView(_modelView);
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+    }
+}
