@@ -37,6 +37,31 @@ public class CameraPlaneTests
         Assert.Empty(rig.HitsAt(90, 275));
     }
 
+    [Fact]
+    public void A_world_canvas_is_seen_and_hit_through_the_main_camera()
+    {
+        var rig = new UiRig();
+        var camObj = new SceneObject(rig.Host, "camera") { Tag = Camera.MainCameraTag };
+        camObj.Transform.Position = new Vector3(0, 1, -5);
+        var cam = camObj.AddComponent<Camera>();
+        rig.Canvas.Mode = CanvasMode.World;
+        var root = rig.Canvas.Root;
+        root.SizeDelta = new Vector2(200, 100);
+        root.Position = new Vector3(0, 1, 0);
+        root.LocalScale = new Vector3(0.01f); // a 2 × 1 sign, 5 units in front of the camera
+        var sign = rig.Box("sign", 0, 0, 200, 100);
+        sign.Owner.AddComponent<Image>();
+        rig.H.Step();
+
+        var centre = cam.WorldToScreen(new Vector3(0, 1, 0));
+        Assert.Equal(new Vector2(540, 960), new Vector2(centre.X, centre.Y));
+        Assert.Equal(["sign"], rig.NamesAt(540, 960));
+        var edge = cam.WorldToScreen(new Vector3(1.05f, 1, 0));
+        Assert.Empty(rig.HitsAt(edge.X, edge.Y));
+        var hit = rig.HitsAt(540, 960)[0];
+        AssertScreen(new Vector2(540, 960), cam.WorldToScreen(hit.WorldPosition));
+    }
+
     private static void AssertScreen(Vector2 expected, Vector3 actual) =>
         Assert.True(Vector2.Distance(expected, new Vector2(actual.X, actual.Y)) < 0.05f, $"expected {expected}, got {actual}");
 }
