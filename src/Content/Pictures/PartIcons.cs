@@ -131,15 +131,20 @@ public static class PartIcons
 
     private static Picture Beard(string name)
     {
-        var beard = new Ellipse(50, 54, 36, 38).And(Below(40)).Or(new Ellipse(50, 44, 36, 8));
-        var mouth = new Ellipse(50, 58, 11, 6);
-        var shape = beard.Minus(mouth);
+        // A U of whiskers from sideburn to sideburn, curling at the chin, open where the face shows.
+        var whiskers = new Ellipse(50, 58, 34, 30).And(Below(40))
+            .Or(new Capsule(19, 24, 20, 58, 7)).Or(new Capsule(81, 24, 80, 58, 7))
+            .Or(new Circle(37, 82, 10)).Or(new Circle(50, 87, 10.5f)).Or(new Circle(63, 82, 10));
+        var face = new Ellipse(50, 40, 25, 18);
+        var mouth = new Ellipse(50, 60, 10, 5.5f);
+        var shape = whiskers.Minus(face).Minus(mouth);
         var p = New().Silhouette(shape)
-            .Body(shape, Palette.Hair, HairDark, 36, 92);
-        for (var i = 0; i < 4; i++)
-            p.Fill(new Capsule(32 + i * 12, 70, 34 + i * 11, 86, 1.3f).And(shape), HairDark.WithAlpha(0.7f));
-        return p.Fill(mouth.Grow(-1.5f), Rgba.FromHex("#C9546A"))
-            .Shine(shape, new Ellipse(30, 52, 4, 10), 0.25f)
+            .Body(shape, Palette.Hair, HairDark, 30, 96);
+        for (var i = 0; i < 5; i++)
+            p.Fill(new Capsule(30 + i * 10, 70, 31 + i * 9.5f, 88, 1.2f).And(shape), HairDark.WithAlpha(0.6f));
+        return p.Fill(mouth.Grow(-1.2f), Rgba.FromHex("#C9546A"))
+            .Fill(new Ellipse(50, 62, 6, 2).And(mouth.Grow(-1.2f)), Pink)
+            .Shine(shape, new Ellipse(24, 44, 3, 10), 0.3f)
             .ToPicture(name);
     }
 
