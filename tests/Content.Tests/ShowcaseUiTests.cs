@@ -57,9 +57,9 @@ public class ShowcaseUiTests
     {
         var h = Load();
         var stick = h.Host.FindFirst<Joystick>()!;
-        h.Press(540, 1400);
+        h.Press(540, 400);
         h.Step();
-        h.MoveTo(640, 1400);
+        h.MoveTo(640, 400);
         h.Step();
         Assert.True(stick.Horizontal > 0.5f, $"horizontal {stick.Horizontal}");
         h.Release();

@@ -9,16 +9,16 @@ using static Content.Pictures.Palette;
 namespace Content.Showcase;
 
 /// <summary>
-/// The UI half of the showcase: a top bar, a joystick area with a fading toast and a spinning star,
-/// and a panel holding every widget (pictures simple, sliced and filled, bars, buttons, a grid of part
-/// icons and a snapping, clipped scroll view of case cards). It is a visual test of the UI layer.
+/// The UI half of the showcase: a top bar, a panel holding every widget (pictures simple, sliced and filled, bars, buttons, a grid of part
+/// icons and a snapping, clipped scroll view of case cards), and below it, over the 3D, a joystick
+/// area with a fading toast and a spinning star. It is a visual test of the UI layer.
 /// </summary>
 public static class ShowcaseUi
 {
     public const string SceneName = "ShowcaseUi";
 
     /// <summary>Where the main panel sits on the logical screen (pixels from the bottom-left), for screenshot checks.</summary>
-    public static readonly Rect PanelArea = new(40, 40, 1000, 1040);
+    public static readonly Rect PanelArea = new(40, 660, 1000, 1040);
     /// <summary>The panel's face colour.</summary>
     public static readonly Rgba PanelColor = Cream;
 
@@ -72,7 +72,7 @@ public static class ShowcaseUi
 
     private static void JoystickArea(GameHost host, Transform root, ShowcaseMotion motion)
     {
-        var area = UiKit.Node(root, "Joystick Area", 0, 180, 1080, 640).Owner.AddComponent<Image>();
+        var area = UiKit.Node(root, "Joystick Area", 0, 1300, 1080, 620).Owner.AddComponent<Image>();
         area.Color = Rgba.Clear;
         var stick = area.Owner.AddComponent<Joystick>();
         var ring = UiKit.Node(area.Transform, "Ring", 0, 0, 260, 260).Centred();
@@ -89,10 +89,12 @@ public static class ShowcaseUi
         stick.Handle = handle;
         motion.Stick = stick;
 
-        UiKit.Text(area.Transform, "Hint", "Drag here to steer", 0, 560, 1080, 60, 40, White.WithAlpha(0.9f), bold: true).ShadowColor = Shade;
+        UiKit.Text(area.Transform, "Hint", "Drag here to steer", 0, 330, 1080, 60, 40, Ink.WithAlpha(0.5f), bold: true);
 
         // A target that shows the stick's direction without any text.
-        var target = UiKit.Panel(area.Transform, "Target", 60, 40, 200, 200, White.WithAlpha(0.55f), radius: 100, shadow: false);
+        var target = UiKit.Panel(area.Transform, "Target", 60, 20, 200, 200, Ink.WithAlpha(0.15f), radius: 100, shadow: false);
+        target.OutlineColor = White;
+        target.OutlineWidth = 6;
         var puck = UiKit.Centre(target.Transform, "Puck", 60, 60);
         var puckImage = puck.Owner.AddComponent<Image>();
         puckImage.Color = Orange;
@@ -100,11 +102,11 @@ public static class ShowcaseUi
         puckImage.RaycastTarget = false;
         motion.Puck = puck;
 
-        var star = UiKit.Icon(area.Transform, "Spinning Star", Pic(host, PictureBook.Star), 840, 50, 180, 180);
+        var star = UiKit.Icon(area.Transform, "Spinning Star", Pic(host, PictureBook.Star), 840, 30, 180, 180);
         star.Rect.Centred();
         motion.Star = star.Rect;
 
-        var toast = UiKit.Panel(area.Transform, "Toast", 290, 20, 500, 100, Green, radius: 50);
+        var toast = UiKit.Panel(area.Transform, "Toast", 290, 430, 500, 100, Green, radius: 50);
         motion.Toast = toast.Owner.AddComponent<CanvasGroup>();
         toast.RaycastTarget = false;
         UiKit.Icon(toast.Transform, "Check", Pic(host, PictureBook.Check), 10, 10, 80, 80);
