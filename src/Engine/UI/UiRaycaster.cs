@@ -37,6 +37,12 @@ public sealed class UiRaycaster
         }
     }
 
+    /// <summary>Appends the hits on one canvas only, front first (a canvas's own ray caster).</summary>
+    public void Cast(Canvas canvas, Vector2 screen, List<UiHit> results)
+    {
+        if (canvas.IsActiveAndEnabled) Visit(canvas, canvas.Root, screen, results);
+    }
+
     /// <summary>The topmost hit, if any.</summary>
     public UiHit? CastFirst(Vector2 screen)
     {

@@ -36,6 +36,25 @@ public class HitTests
     }
 
     [Fact]
+    public void With_equal_sorting_orders_the_later_opened_scene_is_on_top_and_one_canvas_can_be_cast_alone()
+    {
+        var rig = new UiRig();
+        rig.Host.Scenes.Register("overlay", _ =>
+        {
+            var canvas = rig.AddCanvas("overlayCanvas", 0);
+            rig.ImageBox("overlayButton", 0, 0, 100, 100, canvas.Transform);
+        });
+        rig.ImageBox("mechanicButton", 0, 0, 100, 100);
+        rig.Host.Scenes.LoadAdditive("overlay");
+        rig.H.Step();
+
+        Assert.Equal(["overlayButton", "mechanicButton"], rig.NamesAt(50, 50));
+        var own = new List<UiHit>();
+        UiRaycaster.For(rig.Host).Cast(rig.Canvas, new Vector2(50, 50), own);
+        Assert.Equal(["mechanicButton"], own.ConvertAll(h => h.Object.Name));
+    }
+
+    [Fact]
     public void Groups_masks_and_flags_decide_what_takes_the_pointer()
     {
         var rig = new UiRig();
