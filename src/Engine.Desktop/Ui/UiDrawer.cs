@@ -24,6 +24,9 @@ public static class UiDrawer
     private static readonly Vector2[] FillPoints = new Vector2[FillGeometry.MaxPoints];
 
     private static ScreenMapping _mapping;
+    // Pressed buttons draw their subtree squashed: window point p becomes SquashOffset + p × SquashScale.
+    private static Vector2 _squashOffset;
+    private static float _squashScale = 1f;
     private static Rect _clip;          // window pixels, y down
     private static bool _scissorOn;
 
@@ -33,6 +36,8 @@ public static class UiDrawer
         if (ui is null) return;
         EnsureFonts(host, ui);
         _mapping = mapping;
+        _squashOffset = Vector2.Zero;
+        _squashScale = 1f;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -88,7 +93,29 @@ public static class UiDrawer
         if (alpha <= 0.002f) return;
 
         var hasGraphic = false;
-        for (var i = 0; i < comps.Count; i++) if (comps[i] is Graphic { Enabled: true }) hasGraphic = true;
+        var squash = 1f;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic { Enabled: true } g) continue;
+            hasGraphic = true;
+            if (g.PressScale != 1f) squash = g.PressScale;
+        }
+        var savedOffset = _squashOffset;
+        var savedScale = _squashScale;
+        if (squash != 1f)
+        {
+            var r = node.Rect;
+            var centre = ToWindow(canvas, node.TransformPoint(new Vector3(r.Center, 0)));
+            _squashOffset = centre * (1f - squash) + _squashOffset * squash;
+            _squashScale *= squash;
+        }
+        DrawContent(canvas, node, comps, hasGraphic, alpha, masked);
+        _squashOffset = savedOffset;
+        _squashScale = savedScale;
+    }
+
+    private static void DrawContent(Canvas canvas, UiRect node, IReadOnlyList<Component> comps, bool hasGraphic, float alpha, bool masked)
+    {
         if (hasGraphic && ElementSpace(canvas, node, out var affine, out var size))
         {
             for (var i = 0; i < comps.Count; i++)
@@ -131,12 +158,13 @@ public static class UiDrawer
         return true;
     }
 
-    private static Vector2 ToWindow(Canvas canvas, Vector3 world) => _mapping.ToWindow(canvas.WorldToScreen(world));
+    private static Vector2 ToWindow(Canvas canvas, Vector3 world) =>
+        _squashOffset + _mapping.ToWindow(canvas.WorldToScreen(world)) * _squashScale;
 
     private static Rect WindowBounds(Rect screen)
     {
-        var a = _mapping.ToWindow(screen.Min);
-        var b = _mapping.ToWindow(screen.Max);
+        var a = _squashOffset + _mapping.ToWindow(screen.Min) * _squashScale;
+        var b = _squashOffset + _mapping.ToWindow(screen.Max) * _squashScale;
         return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 

@@ -16,6 +16,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public Rgba DisabledTint = new(0.75f, 0.75f, 0.75f, 0.55f);
     /// <summary>Seconds a tint change takes.</summary>
     public float FadeDuration = 0.08f;
+    /// <summary>How small the button draws while held, for a tactile press; 1 turns it off.</summary>
+    public float PressedScale = 0.94f;
 
     [NonCopied] public ClickEvent OnClick = new();
     // Bindings made by builders; copying re-points those whose target is inside the copied object.
@@ -23,6 +25,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     [NonCopied] private bool _pressed;
     [NonCopied] private Rgba _tint = Rgba.White;
+    [NonCopied] private float _scale = 1f;
 
     public bool IsPressed => _pressed;
 
@@ -59,7 +62,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         _pressed = false;
         _tint = NormalTint;
-        if (Graphic is { } g) g.StateTint = Rgba.White;
+        _scale = 1f;
+        if (Graphic is { } g)
+        {
+            g.StateTint = Rgba.White;
+            g.StateScale = 1f;
+        }
     }
 
     protected override void OnFrame()
@@ -70,6 +78,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         _tint = Rgba.Lerp(_tint, target, k);
         if (_tint.ApproximatelyEquals(target, 1e-3f)) _tint = target;
         g.StateTint = _tint;
+        var scaleTarget = _pressed && IsInteractable ? PressedScale : 1f;
+        _scale += (scaleTarget - _scale) * k;
+        if (MathF.Abs(_scale - scaleTarget) < 1e-3f) _scale = scaleTarget;
+        g.StateScale = _scale;
     }
 
     private Graphic? Graphic => TargetGraphic.IsAlive() ? TargetGraphic : GetComponent<Graphic>();

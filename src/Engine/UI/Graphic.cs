@@ -16,6 +16,11 @@ public abstract class Graphic : Component
 
     /// <summary>Set by a button for its pressed and disabled looks, kept apart from the authored colour.</summary>
     [NonCopied] internal Rgba StateTint = Rgba.White;
+    /// <summary>Set by a button while pressed: the element and everything on it draw squashed about its centre.</summary>
+    [NonCopied] internal float StateScale = 1f;
+
+    /// <summary>The drawn squash of a pressed button (1 when at rest); drawing only, hits and layout ignore it.</summary>
+    public float PressScale => StateScale;
 
     public UiRect Rect => Transform as UiRect
         ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a UiRect transform");
