@@ -26,6 +26,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     [NonCopied] private bool _pressed;
     [NonCopied] private Rgba _tint = Rgba.White;
     [NonCopied] private float _scale = 1f;
+    [NonCopied] private Rgba _fromTint = Rgba.White;
+    [NonCopied] private Rgba _toTint = Rgba.White;
+    [NonCopied] private float _fromScale = 1f;
+    [NonCopied] private float _toScale = 1f;
+    [NonCopied] private float _fade = 1f;
 
     public bool IsPressed => _pressed;
 
@@ -61,8 +66,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     protected override void OnDisable()
     {
         _pressed = false;
-        _tint = NormalTint;
-        _scale = 1f;
+        _tint = _fromTint = _toTint = NormalTint;
+        _scale = _fromScale = _toScale = 1f;
+        _fade = 1f;
         if (Graphic is { } g)
         {
             g.StateTint = Rgba.White;
@@ -73,14 +79,21 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     protected override void OnFrame()
     {
         if (Graphic is not { } g) return;
-        var target = !IsInteractable ? DisabledTint : _pressed ? PressedTint : NormalTint;
-        var k = FadeDuration <= 0f ? 1f : MathX.Clamp01(Time.UnscaledDelta / FadeDuration);
-        _tint = Rgba.Lerp(_tint, target, k);
-        if (_tint.ApproximatelyEquals(target, 1e-3f)) _tint = target;
+        var tint = !IsInteractable ? DisabledTint : _pressed ? PressedTint : NormalTint;
+        var scale = _pressed && IsInteractable ? PressedScale : 1f;
+        if (tint != _toTint || scale != _toScale)
+        {
+            // A new look fades in from wherever the last fade had got to.
+            _fromTint = _tint;
+            _fromScale = _scale;
+            _toTint = tint;
+            _toScale = scale;
+            _fade = 0f;
+        }
+        _fade = FadeDuration <= 0f ? 1f : MathX.Clamp01(_fade + Time.UnscaledDelta / FadeDuration);
+        _tint = Rgba.Lerp(_fromTint, _toTint, _fade);
+        _scale = MathX.Lerp(_fromScale, _toScale, _fade);
         g.StateTint = _tint;
-        var scaleTarget = _pressed && IsInteractable ? PressedScale : 1f;
-        _scale += (scaleTarget - _scale) * k;
-        if (MathF.Abs(_scale - scaleTarget) < 1e-3f) _scale = scaleTarget;
         g.StateScale = _scale;
     }
 

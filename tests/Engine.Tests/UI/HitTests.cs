@@ -140,6 +140,33 @@ public class HitTests
     }
 
     [Fact]
+    public void A_held_button_looks_pressed_and_a_disabled_one_looks_dimmed()
+    {
+        var rig = new UiRig();
+        var button = rig.ButtonBox("button", 0, 0, 200, 100);
+        var image = button.GetComponent<Image>()!;
+        image.Color = new Rgba(0.2f, 0.8f, 0.4f, 1f);
+        rig.H.Step();
+        Assert.Equal(image.Color, image.DrawColor);
+
+        rig.H.Press(50, 50);
+        rig.H.Step(10);
+        Assert.Equal(image.Color * button.PressedTint, image.DrawColor);
+        Assert.Equal(button.PressedScale, image.PressScale);
+        // The authored colour is left alone, so game code that reads it sees what it set.
+        Assert.Equal(new Rgba(0.2f, 0.8f, 0.4f, 1f), image.Color);
+
+        rig.H.Release();
+        rig.H.Step(10);
+        Assert.Equal(image.Color, image.DrawColor);
+        Assert.Equal(1f, image.PressScale);
+
+        button.Interactable = false;
+        rig.H.Step(10);
+        Assert.Equal(image.Color * button.DisabledTint, image.DrawColor);
+    }
+
+    [Fact]
     public void Builder_bindings_survive_removing_listeners_and_follow_copies()
     {
         var rig = new UiRig();
