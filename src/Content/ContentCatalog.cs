@@ -15,6 +15,8 @@ public static class ContentCatalog
         // The start-up scene holds the objects that live for the whole run; the game flow adds them.
         host.Scenes.Register(FirstScene, _ => { });
         PictureBook.Register(host);
+        Publishing.PublishingTexts.Register(host);
+        People.PeopleScene.Register(host);
         Showcase.ShowcaseScene.Register(host);
         ShowcaseUi.Register(host);
     }
