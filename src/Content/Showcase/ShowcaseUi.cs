@@ -18,7 +18,7 @@ public static class ShowcaseUi
     public const string SceneName = "ShowcaseUi";
 
     /// <summary>Where the main panel sits on the logical screen (pixels from the bottom-left), for screenshot checks.</summary>
-    public static readonly Rect PanelArea = new(40, 660, 1000, 1040);
+    public static readonly Rect PanelArea = new(40, 740, 1000, 960);
     /// <summary>The panel's face colour.</summary>
     public static readonly Rgba PanelColor = Cream;
 
@@ -128,14 +128,14 @@ public static class ShowcaseUi
         UiKit.Text(ribbon.Transform, "Text", "SHOWCASE", 0, 0, 500, 104, 60, White, bold: true).ShadowColor = PurpleDark;
 
         // Pictures: simple, sliced and filled.
-        UiKit.Icon(p, "Simple", Pic(host, PictureBook.Magnifier), 50, 90, 180, 180);
-        var sliced = UiKit.Node(p, "Sliced", 250, 100, 330, 160).Owner.AddComponent<Image>();
+        UiKit.Icon(p, "Simple", Pic(host, PictureBook.Magnifier), 60, 86, 160, 160);
+        var sliced = UiKit.Node(p, "Sliced", 250, 96, 330, 140).Owner.AddComponent<Image>();
         sliced.Picture = Pic(host, PictureBook.Frame);
         sliced.Kind = ImageKind.Sliced;
         sliced.BorderScale = 1.2f;
-        UiKit.Text(sliced.Transform, "Text", "Sliced frame", 0, 0, 330, 160, 42, WoodDark, bold: true);
+        UiKit.Text(sliced.Transform, "Text", "Sliced frame", 0, 0, 330, 140, 42, WoodDark, bold: true);
 
-        var dial = UiKit.Node(p, "Dial", 610, 90, 180, 180);
+        var dial = UiKit.Node(p, "Dial", 620, 86, 160, 160);
         var dialBack = dial.Owner.AddComponent<Image>();
         dialBack.Picture = Pic(host, PictureBook.Ring);
         dialBack.Color = Ink.WithAlpha(0.12f);
@@ -146,9 +146,9 @@ public static class ShowcaseUi
         dialFill.FillMethod = FillMethod.Radial360;
         dialFill.FillOrigin = 2;
         motion.Dial = dialFill;
-        motion.DialText = UiKit.Text(dial, "Percent", "0%", 0, 0, 180, 180, 44, Ink, bold: true);
+        motion.DialText = UiKit.Text(dial, "Percent", "0%", 0, 0, 160, 160, 40, Ink, bold: true);
 
-        var column = UiKit.Panel(p, "Column", 840, 90, 64, 180, Ink.WithAlpha(0.12f), radius: 32, shadow: false);
+        var column = UiKit.Panel(p, "Column", 840, 86, 64, 160, Ink.WithAlpha(0.12f), radius: 32, shadow: false);
         var columnFill = UiKit.Fill(column.Transform, "Fill", 6).Owner.AddComponent<Image>();
         columnFill.Color = Pink;
         columnFill.CornerRadius = 26;
@@ -156,28 +156,28 @@ public static class ShowcaseUi
         columnFill.FillMethod = FillMethod.Vertical;
         motion.Column = columnFill;
 
-        var bar = UiKit.Panel(p, "Bar", 50, 300, 900, 64, Ink.WithAlpha(0.12f), radius: 32, shadow: false);
+        var bar = UiKit.Panel(p, "Bar", 50, 266, 900, 60, Ink.WithAlpha(0.12f), radius: 32, shadow: false);
         var barFill = UiKit.Fill(bar.Transform, "Fill", 7).Owner.AddComponent<Image>();
         barFill.Color = Green;
-        barFill.CornerRadius = 25;
+        barFill.CornerRadius = 23;
         barFill.Kind = ImageKind.Filled;
         motion.Bar = barFill;
-        UiKit.Text(bar.Transform, "Text", "Collecting clues…", 0, 0, 900, 64, 36, Ink, bold: true);
+        UiKit.Text(bar.Transform, "Text", "Collecting clues…", 0, 0, 900, 60, 34, Ink, bold: true);
 
         // Buttons: two that react, one locked.
-        var status = UiKit.Text(p, "Status", "Tap a button", 50, 500, 900, 50, 38, Ink.WithAlpha(0.7f));
+        var status = UiKit.Text(p, "Status", "Tap a button", 50, 450, 900, 44, 36, Ink.WithAlpha(0.7f));
         var counter = new ClickTally(status);
-        UiKit.Button(p, "Play", "PLAY", 50, 390, 280, 100, Green, GreenDark, counter.Play);
-        UiKit.Button(p, "Shop", "SHOP", 360, 390, 280, 100, Blue, BlueDark, counter.Shop);
-        var locked = UiKit.Button(p, "Locked", "", 670, 390, 280, 100, SilverDark, Rgba.FromHex("#6E7A8E"));
+        UiKit.Button(p, "Play", "PLAY", 50, 350, 280, 92, Green, GreenDark, counter.Play);
+        UiKit.Button(p, "Shop", "SHOP", 360, 350, 280, 92, Blue, BlueDark, counter.Shop);
+        var locked = UiKit.Button(p, "Locked", "", 670, 350, 280, 92, SilverDark, Rgba.FromHex("#6E7A8E"));
         locked.Interactable = false;
-        UiKit.Icon(locked.Transform, "Lock", Pic(host, PictureBook.Lock), 100, 10, 80, 80);
+        UiKit.Icon(locked.Transform, "Lock", Pic(host, PictureBook.Lock), 102, 8, 76, 76);
 
         // A grid of every wearable part.
-        var grid = UiKit.Node(p, "Parts", 50, 560, 900, 330);
+        var grid = UiKit.Node(p, "Parts", 50, 502, 900, 300);
         var layout = grid.Owner.AddComponent<GridLayout>();
-        layout.CellSize = new Vector2(160, 150);
-        layout.CellSpacing = new Vector2(20, 16);
+        layout.CellSize = new Vector2(160, 140);
+        layout.CellSpacing = new Vector2(20, 14);
         layout.ChildAlignment = new Vector2(0.5f, 1f);
         foreach (var kind in PartIcons.Kinds)
         {
@@ -186,13 +186,13 @@ public static class ShowcaseUi
             tile.ShadowOffset = new Vector2(0, -6);
             tile.ShadowSoftness = 0;
             tile.Owner.AddComponent<Button>();
-            UiKit.Icon(tile.Transform, "Icon", Pic(host, PartIcons.NameOf(kind)), 17, 12, 126, 126);
+            UiKit.Icon(tile.Transform, "Icon", Pic(host, PartIcons.NameOf(kind)), 20, 8, 120, 120);
         }
 
         // Case cards in a clipped strip that snaps a card to the middle.
-        var view = UiKit.Panel(p, "Cases", 30, 890, 940, 130, Ink.WithAlpha(0.08f), radius: 24, shadow: false);
+        var view = UiKit.Panel(p, "Cases", 30, 810, 940, 128, Ink.WithAlpha(0.08f), radius: 24, shadow: false);
         view.Owner.AddComponent<RectMask>();
-        var content = UiKit.Node(view.Transform, "Content", 0, 0, 10, 130);
+        var content = UiKit.Node(view.Transform, "Content", 0, 0, 10, 128);
         var row = content.Owner.AddComponent<HorizontalLayout>();
         row.FitLength = true;
         row.Spacing = 24;
