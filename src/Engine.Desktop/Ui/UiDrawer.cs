@@ -193,9 +193,12 @@ public static class UiDrawer
         if (image.HasShadow)
         {
             var o = image.ShadowOffset;
-            UiShapes.Shadow(a, o.X - image.ShadowSoftness * 0.5f, -o.Y - image.ShadowSoftness * 0.5f,
-                size.X + image.ShadowSoftness, size.Y + image.ShadowSoftness,
-                radius + image.ShadowSoftness * 0.5f, image.ShadowSoftness, ToColor(image.ShadowColor, alpha));
+            var half = image.ShadowSoftness * 0.5f;
+            // An opaque plain face shifted less than half the softness covers the shadow's solid core.
+            var coreHidden = color.A == 255 && image.Picture is null && image.Kind != ImageKind.Filled
+                && MathF.Abs(o.X) <= half && MathF.Abs(o.Y) <= half;
+            UiShapes.Shadow(a, o.X - half, -o.Y - half, size.X + image.ShadowSoftness, size.Y + image.ShadowSoftness,
+                radius + half, image.ShadowSoftness, ToColor(image.ShadowColor, alpha), coreHidden);
         }
         if (image.Picture is { } picture) DrawPicture(image, picture, a, size, color);
         else DrawPlain(image, a, size, radius, color);

@@ -109,8 +109,12 @@ internal static class UiShapes
         Rlgl.End();
     }
 
-    /// <summary>A soft shadow: a solid core that fades out over <paramref name="softness"/> around it.</summary>
-    public static void Shadow(in Affine a, float x, float y, float w, float h, float radius, float softness, Color color)
+    /// <summary>
+    /// A soft shadow: a solid core that fades out over <paramref name="softness"/> around it. When the
+    /// shape drawn on top hides the core, <paramref name="coreHidden"/> skips filling it.
+    /// </summary>
+    public static void Shadow(in Affine a, float x, float y, float w, float h, float radius, float softness, Color color,
+        bool coreHidden = false)
     {
         if (softness <= 0f)
         {
@@ -121,7 +125,7 @@ internal static class UiShapes
         var half = softness * 0.5f;
         var core = Faded(color, 1f);
         var mid = Faded(color, 0.45f);
-        RoundedRect(a, x + half, y + half, w - softness, h - softness, radius - half, core);
+        if (!coreHidden) RoundedRect(a, x + half, y + half, w - softness, h - softness, radius - half, core);
         Ring(a, x + half, y + half, w - softness, h - softness, MathF.Max(0, radius - half), half, core, mid);
         Ring(a, x, y, w, h, radius, half, mid, Faded(color, 0f));
     }
