@@ -1,3 +1,5 @@
+using Content.Pictures;
+using Content.Showcase;
 using Engine;
 
 namespace Content;
@@ -12,9 +14,11 @@ public static class ContentCatalog
     {
         // The start-up scene holds the objects that live for the whole run; the game flow adds them.
         host.Scenes.Register(FirstScene, _ => { });
+        PictureBook.Register(host);
         Publishing.PublishingTexts.Register(host);
         People.PeopleScene.Register(host);
         Showcase.ShowcaseScene.Register(host);
         PhysicsBench.PhysicsBenchScene.Register(host);
+        ShowcaseUi.Register(host);
     }
 }

@@ -29,6 +29,7 @@ public sealed class WindowUnavailableException(string message) : Exception(messa
 public sealed class DesktopWindow : IDisposable
 {
     private bool _closed;
+    private readonly Ui.UiLayer _ui = new();
 
     public WindowRenderer Renderer { get; }
     public DesktopInput Input { get; }
@@ -45,6 +46,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
         Renderer = new WindowRenderer();
+        Renderer.AddLayer(_ui);
         Input = new DesktopInput(settings.LogicalSize);
     }
 
@@ -136,6 +138,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        _ui.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -71,13 +71,15 @@ public class ShowcaseScreenshotTests(ShowcaseShot shot) : IClassFixture<Showcase
         h.Host.Scenes.LoadSingle(ShowcaseScene.Name);
         h.Step(ShowcaseShot.Frames);
         var camera = Camera.Main(h.Host)!;
-        var centre = Pixel(camera, ShowcaseScene.MarkerPosition);
+        // The middle of the face turned to the camera (the lantern's cap may hide the top).
+        var face = ShowcaseScene.MarkerPosition - new Vector3(0, 0, ShowcaseScene.MarkerSize / 2f);
+        var centre = Pixel(camera, face);
         var image = shot.Image;
         Assert.True(Near(image[(int)centre.X, (int)centre.Y], ShowcaseScene.MarkerColor, 3),
             $"at the predicted pixel {centre}: {image[(int)centre.X, (int)centre.Y]}");
 
         // A mirrored or shifted drawing would put the cube elsewhere: a cube width to either side, and above, is not marker.
-        var side = Pixel(camera, ShowcaseScene.MarkerPosition + camera.Transform.Right * ShowcaseScene.MarkerSize);
+        var side = Pixel(camera, face + camera.Transform.Right * ShowcaseScene.MarkerSize);
         var reach = Vector2.Distance(side, centre) * 1.6f;
         foreach (var offset in new[] { new Vector2(reach, 0), new Vector2(-reach, 0), new Vector2(0, -reach) })
         {

@@ -20,11 +20,7 @@ public static class BenchRunner
 
     public static int Run(AppOptions options)
     {
-        if (options.Window)
-        {
-            Console.Error.WriteLine("Detective: the window bench is not available in this build yet.");
-            return 1;
-        }
+        if (options.Window) return WindowBench.Run(options);
         var input = new SimulatedInput();
         var host = new GameHost(new HostOptions
         {

@@ -66,15 +66,24 @@ internal static class ShowcasePictures
 
     private static byte ToByte(float v) => (byte)(MathX.Clamp01(v) * 255f + 0.5f);
 
+    /// <summary>Inside a five-point star with one point straight up (ray-crossing test on its ten corners).</summary>
     private static bool Star(float x, float y, float outer, float inner)
     {
-        var r = MathF.Sqrt(x * x + y * y);
-        if (r > outer) return false;
-        // Five points, one straight up: the star's edge radius at this angle.
-        var a = MathF.Atan2(x, y);
-        var sector = MathF.Tau / 5f;
-        var t = MathF.Abs(((a % sector) + sector) % sector - sector / 2f) / (sector / 2f);
-        var edge = inner + (outer - inner) * t;
-        return r < edge;
+        var inside = false;
+        const int corners = 10;
+        for (int i = 0, j = corners - 1; i < corners; j = i++)
+        {
+            var (xi, yi) = Corner(i);
+            var (xj, yj) = Corner(j);
+            if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
+        }
+        return inside;
+
+        (float, float) Corner(int k)
+        {
+            var r = k % 2 == 0 ? outer : inner;
+            var a = k * MathF.PI / 5f;
+            return (r * MathF.Sin(a), r * MathF.Cos(a));
+        }
     }
 }

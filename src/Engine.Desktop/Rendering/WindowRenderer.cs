@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Desktop.Bench;
 using Engine.Rendering;
 using Raylib_cs;
 
@@ -41,6 +42,11 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
     /// <summary>Mesh draw calls in the last frame.</summary>
     public int MeshDraws { get; private set; }
 
+    /// <summary>When set, the next frame is written into it (for the bench) and it is cleared again.</summary>
+    public FrameRecording? RecordNextFrame { get; set; }
+    private FrameRecording? _recording;
+    private RecordedCamera? _recordingCamera;
+
     public WindowRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
@@ -58,7 +64,9 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
         Raylib.ClearBackground(BarColor);
         _list.Collect(host);
         MeshDraws = 0;
+        StartRecording();
         foreach (var camera in _list.Cameras) DrawCamera(camera);
+        StopRecording();
         foreach (var layer in _layers) layer.Draw(host, this);
     }
 
@@ -68,6 +76,7 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
         if (rect.Width <= 0 || rect.Height <= 0) return;
         using (new CameraScope(camera, rect))
         {
+            RecordCamera(camera, rect);
             Clear(camera);
             Shader.SetScene(_list.Light, camera);
             DrawMeshes(camera);
@@ -75,6 +84,7 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             _seeThrough.Draw(_list, camera);
+            if (_recordingCamera != null) _recordingCamera.QuadCount = Quads.RecordedCount - _recordingCamera.FirstQuad;
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -107,10 +117,49 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
             ref var map = ref _material.Maps[(int)MaterialMapIndex.Diffuse];
             map.Color = (material?.Color ?? Rgba.White).ToRaylib();
             map.Texture = Textures.Get(material?.MainPicture);
-            Shader.SetUnlit(material is not null && material.Shader == "Unlit");
-            Raylib.DrawMesh(gpu, _material, GlCamera.ForRaylib(renderer.Transform.LocalToWorld));
+            var unlit = material is not null && material.Shader == "Unlit";
+            var transform = GlCamera.ForRaylib(renderer.Transform.LocalToWorld);
+            Shader.SetUnlit(unlit);
+            Raylib.DrawMesh(gpu, _material, transform);
             MeshDraws++;
+            _recordingCamera?.Meshes.Add(new RecordedMeshDraw { Mesh = gpu, Transform = transform, Color = map.Color, Texture = map.Texture, Unlit = unlit });
         }
+    }
+
+    private void StartRecording()
+    {
+        _recording = RecordNextFrame;
+        RecordNextFrame = null;
+        if (_recording is null) return;
+        _recording.Cameras.Clear();
+        Quads.ClearRecording();
+        Quads.Recording = true;
+    }
+
+    private void RecordCamera(Camera camera, PixelRect rect)
+    {
+        if (_recording is null) return;
+        _recordingCamera = new RecordedCamera
+        {
+            Camera = camera,
+            Light = _list.Light,
+            Viewport = rect,
+            Projection = Rlgl.GetMatrixProjection(),
+            View = Rlgl.GetMatrixModelview(),
+            Clear = camera.ClearColor.ToRaylib(),
+            ClearsColor = camera.ClearsColor,
+            FirstQuad = Quads.RecordedCount,
+        };
+        _recording.Cameras.Add(_recordingCamera);
+    }
+
+    private void StopRecording()
+    {
+        if (_recording is null) return;
+        _recording.Quads = Quads.Recorded.ToArray();
+        Quads.Recording = false;
+        _recording = null;
+        _recordingCamera = null;
     }
 
     public unsafe void Dispose()

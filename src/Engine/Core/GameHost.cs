@@ -283,7 +283,7 @@ public sealed class GameHost
     /// <summary>The first component of a type on an active object, in open-scene order, then (unless told not to) the kept objects.</summary>
     public T? FindFirst<T>(bool includeKept = true) where T : class
     {
-        foreach (var scene in Scenes.Open)
+        foreach (var scene in Scenes.OpenList)
             foreach (var root in scene.RootList)
                 if (root.GetComponentInChildren<T>() is { } found) return found;
         if (!includeKept) return null;
@@ -294,7 +294,7 @@ public sealed class GameHost
 
     public void FindAll<T>(List<T> results) where T : class
     {
-        foreach (var scene in Scenes.Open)
+        foreach (var scene in Scenes.OpenList)
             foreach (var root in scene.RootList) root.GetComponentsInChildren(results);
         foreach (var root in Scenes.Kept.RootList) root.GetComponentsInChildren(results);
     }
@@ -302,7 +302,7 @@ public sealed class GameHost
     /// <summary>The first active object with this name, searched the same way.</summary>
     public SceneObject? FindObject(string name)
     {
-        foreach (var scene in Scenes.Open)
+        foreach (var scene in Scenes.OpenList)
             foreach (var root in scene.RootList)
                 if (FindByName(root, name) is { } found) return found;
         foreach (var root in Scenes.Kept.RootList)

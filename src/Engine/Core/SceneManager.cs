@@ -34,6 +34,9 @@ public sealed class SceneManager
     /// <summary>Open scenes in load order.</summary>
     public IReadOnlyList<Scene> Open => _open;
 
+    /// <summary>The open scenes as the list itself, so engine loops walk them without boxing an enumerator.</summary>
+    internal List<Scene> OpenList => _open;
+
     public Scene? Active { get; private set; }
 
     public void SetActive(Scene scene)

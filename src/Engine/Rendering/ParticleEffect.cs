@@ -25,8 +25,8 @@ public struct Particle
 
 /// <summary>
 /// A burst or stream of small camera-facing particles (confetti, poofs, sparkles), simulated in plain
-/// C# in a fixed-size pool so it runs headless and makes no garbage. It plays when its object is shown
-/// (switching the object off and on restarts it) and draws after the opaque meshes.
+/// C# in a fixed-size pool so it runs headless and makes no garbage. It plays from the first frame after
+/// its object is shown (switching the object off and on restarts it) and draws after the opaque meshes.
 /// </summary>
 public class ParticleEffect : Component
 {
@@ -78,24 +78,25 @@ public class ParticleEffect : Component
     [NonCopied] private float _emitDebt;
     [NonCopied] private bool _emitting;
     [NonCopied] private bool _paused;
+    [NonCopied] private bool _playPending;
     [NonCopied] private uint _rng;
 
     public ReadOnlySpan<Particle> Particles => _pool.AsSpan(0, _count);
     public int ParticleCount => _count;
-    /// <summary>Emitting, or particles are still flying; false once everything has faded.</summary>
-    public bool IsPlaying => !_paused && (_emitting || _count > 0);
+    /// <summary>Emitting (or about to start), or particles are still flying; false once everything has faded.</summary>
+    public bool IsPlaying => !_paused && (_emitting || _playPending || _count > 0);
     public bool IsPaused => _paused;
     public bool IsEmitting => _emitting;
 
-    protected override void OnEnable()
-    {
-        if (PlayOnEnable) Restart();
-    }
+    // The cycle starts with the next frame rather than inside the enable hook, so an effect added to a
+    // live object and then configured plays with its settings, not the defaults.
+    protected override void OnEnable() => _playPending = PlayOnEnable;
 
     protected override void OnDisable()
     {
         _emitting = false;
         _paused = false;
+        _playPending = false;
         _count = 0;
     }
 
@@ -110,6 +111,7 @@ public class ParticleEffect : Component
     public void Restart()
     {
         EnsurePool();
+        _playPending = false;
         _paused = false;
         _emitting = true;
         _time = 0f;
@@ -123,6 +125,7 @@ public class ParticleEffect : Component
     /// <summary>Stops emitting and removes every particle.</summary>
     public void Stop()
     {
+        _playPending = false;
         _emitting = false;
         _paused = false;
         _count = 0;
@@ -136,6 +139,7 @@ public class ParticleEffect : Component
     /// <summary>Advances the effect by <paramref name="dt"/> seconds (the frame does this itself).</summary>
     public void Simulate(float dt)
     {
+        if (_playPending) Restart();
         if (_paused || dt <= 0f) return;
         if (_emitting)
         {

@@ -74,21 +74,14 @@ public sealed class RenderList
             var line = Lines[i];
             if (camera.Draws(line.Owner)) into.Add(new SeeThroughItem(line, line.SortingOrder, Depth(line.WorldPosition(0))));
         }
-        into.Sort(SeeThroughOrder.Instance);
+        into.Sort(SeeThroughOrder);
 
         float Depth(System.Numerics.Vector3 p) => System.Numerics.Vector3.Dot(p - eye, forward);
     }
 
-    private sealed class SeeThroughOrder : IComparer<SeeThroughItem>
-    {
-        public static readonly SeeThroughOrder Instance = new();
-
-        public int Compare(SeeThroughItem a, SeeThroughItem b)
-        {
-            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-            return b.Depth.CompareTo(a.Depth);
-        }
-    }
+    // A cached delegate: sorting with an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<SeeThroughItem> SeeThroughOrder = static (a, b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : b.Depth.CompareTo(a.Depth);
 
     // Insertion sort: stable, so cameras of equal order keep scene order, and there are only a few.
     private void SortCamerasByOrder()

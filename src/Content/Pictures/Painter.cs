@@ -1,0 +1,127 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Content.Pictures;
+
+/// <summary>
+/// Paints shapes into a picture with smooth edges: fills (flat or with a vertical gradient), soft
+/// shadows and glows, composited front over back. Shapes are given in a design space of
+/// <see cref="DesignWidth"/> × <see cref="DesignHeight"/> units with y down.
+/// </summary>
+public sealed class Painter
+{
+    private readonly float[] _rgba; // premultiplied
+    private readonly float _scale;
+
+    public int Width { get; }
+    public int Height { get; }
+    public float DesignWidth { get; }
+    public float DesignHeight { get; }
+
+    public Painter(int width, int height, float designWidth = 100f)
+    {
+        Width = width;
+        Height = height;
+        DesignWidth = designWidth;
+        _scale = width / designWidth;
+        DesignHeight = height / _scale;
+        _rgba = new float[width * height * 4];
+    }
+
+    /// <summary>Fills a shape with one colour.</summary>
+    public Painter Fill(Shape shape, Rgba color) => Paint(shape, 0f, (_, _) => color);
+
+    /// <summary>Fills a shape with a gradient from <paramref name="top"/> at design y0 to <paramref name="bottom"/> at y1.</summary>
+    public Painter Gradient(Shape shape, Rgba top, Rgba bottom, float y0 = 0f, float y1 = float.NaN)
+    {
+        if (float.IsNaN(y1)) y1 = DesignHeight;
+        return Paint(shape, 0f, (_, p) => Rgba.Lerp(top, bottom, Math.Clamp((p.Y - y0) / MathF.Max(y1 - y0, 1e-3f), 0f, 1f)));
+    }
+
+    /// <summary>A blurred copy of the shape, offset, under what is painted next.</summary>
+    public Painter Shadow(Shape shape, Vector2 offset, float blur, Rgba color) =>
+        Paint(shape.Moved(offset), blur, (_, _) => color);
+
+    /// <summary>Fills a shape whose edge fades over <paramref name="blur"/> design units.</summary>
+    public Painter Soft(Shape shape, float blur, Rgba color) => Paint(shape, blur, (_, _) => color);
+
+    private Painter Paint(Shape shape, float blur, Func<float, Vector2, Rgba> colorAt)
+    {
+        // Edges are half a pixel wide either side unless blurred; coverage comes from the distance.
+        var edge = MathF.Max(blur, 1f / _scale);
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var p = new Vector2((x + 0.5f) / _scale, (y + 0.5f) / _scale);
+                var d = shape.Distance(p);
+                if (d >= edge * 0.5f) continue;
+                var coverage = blur > 0f ? SmoothStep(edge * 0.5f, -edge * 0.5f, d) : Math.Clamp(0.5f - d * _scale, 0f, 1f);
+                if (coverage <= 0f) continue;
+                var c = colorAt(d, p);
+                var a = Math.Clamp(c.A, 0f, 1f) * coverage;
+                var i = (y * Width + x) * 4;
+                var keep = 1f - a;
+                _rgba[i] = c.R * a + _rgba[i] * keep;
+                _rgba[i + 1] = c.G * a + _rgba[i + 1] * keep;
+                _rgba[i + 2] = c.B * a + _rgba[i + 2] * keep;
+                _rgba[i + 3] = a + _rgba[i + 3] * keep;
+            }
+        }
+        return this;
+    }
+
+    private static float SmoothStep(float e0, float e1, float x)
+    {
+        var t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>
+    /// The painting as a picture with straight alpha. Fully transparent pixels take the colour of the
+    /// nearest painted neighbour, so filtering at the edges never pulls in dark fringes.
+    /// </summary>
+    public Picture ToPicture(string name)
+    {
+        var pixels = new byte[Width * Height * 4];
+        for (var i = 0; i < Width * Height; i++)
+        {
+            var a = _rgba[i * 4 + 3];
+            if (a <= 0f) continue;
+            pixels[i * 4] = ToByte(_rgba[i * 4] / a);
+            pixels[i * 4 + 1] = ToByte(_rgba[i * 4 + 1] / a);
+            pixels[i * 4 + 2] = ToByte(_rgba[i * 4 + 2] / a);
+            pixels[i * 4 + 3] = ToByte(a);
+        }
+        Bleed(pixels);
+        return new Picture(name, Width, Height, pixels);
+    }
+
+    private void Bleed(byte[] px)
+    {
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                var i = (y * Width + x) * 4;
+                if (px[i + 3] != 0 || (px[i] | px[i + 1] | px[i + 2]) != 0) continue;
+                for (var k = 0; k < 4; k++)
+                {
+                    var nx = x + (k == 0 ? 1 : k == 1 ? -1 : 0);
+                    var ny = y + (k == 2 ? 1 : k == 3 ? -1 : 0);
+                    if (nx < 0 || ny < 0 || nx >= Width || ny >= Height) continue;
+                    var j = (ny * Width + nx) * 4;
+                    if (px[j + 3] == 0 && (px[j] | px[j + 1] | px[j + 2]) == 0) continue;
+                    px[i] = px[j];
+                    px[i + 1] = px[j + 1];
+                    px[i + 2] = px[j + 2];
+                    break;
+                }
+            }
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+}

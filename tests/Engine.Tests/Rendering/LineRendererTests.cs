@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Testing;
+
+namespace Engine.Tests.Rendering;
+
+public class LineRendererTests
+{
+    private static LineRenderer Make(HeadlessHost h)
+    {
+        var line = new SceneObject(h.Host, "line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(1, 0, 0), new Vector3(2, 0, 0), new Vector3(3, 0, 0)]);
+        return line;
+    }
+
+    [Fact]
+    public void Points_are_added_read_and_replaced_by_index()
+    {
+        var line = Make(HeadlessHost.Create());
+        line.AddPosition(new Vector3(4, 0, 0));
+        line.SetPosition(line.PositionCount - 2, new Vector3(9, 9, 9));
+        Assert.Equal(4, line.PositionCount);
+        Assert.Equal([new(1, 0, 0), new(2, 0, 0), new(9, 9, 9), new(4, 0, 0)], line.Positions.ToArray());
+        line.Clear();
+        Assert.Equal(0, line.PositionCount);
+    }
+
+    [Fact]
+    public void Growing_the_count_adds_points_at_the_origin_even_where_old_points_were()
+    {
+        var line = Make(HeadlessHost.Create());
+        line.PositionCount = 1;
+        line.PositionCount = 40;
+        Assert.Equal(new Vector3(1, 0, 0), line.GetPosition(0));
+        for (var i = 1; i < 40; i++) Assert.Equal(Vector3.Zero, line.GetPosition(i));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void An_index_outside_the_points_is_refused(int index)
+    {
+        var line = Make(HeadlessHost.Create());
+        Assert.Throws<ArgumentOutOfRangeException>(() => line.GetPosition(index));
+        Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(index, Vector3.One));
+    }
+
+    [Fact]
+    public void Local_points_move_with_the_object_and_a_copy_has_its_own_points()
+    {
+        var h = HeadlessHost.Create();
+        var line = Make(h);
+        line.UseWorldSpace = false;
+        line.Transform.Position = new Vector3(0, 5, 0);
+        Assert.Equal(new Vector3(2, 5, 0), line.WorldPosition(1));
+
+        var copy = h.Host.Instantiate(line);
+        copy.SetPosition(0, new Vector3(-7, 0, 0));
+        Assert.Equal(new Vector3(1, 0, 0), line.GetPosition(0));
+        Assert.Equal(3, copy.PositionCount);
+    }
+}
