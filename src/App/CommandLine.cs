@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvika.Integration.Scripts;
 
 namespace App;
 
@@ -14,6 +15,8 @@ public sealed record AppOptions
     public bool Bench { get; init; }
     public bool Window { get; init; }
     public bool Help { get; init; }
+    /// <summary>The publisher backend's base address; overrides the data folder's setting.</summary>
+    public Uri? Backend { get; init; }
     public string? Screenshot { get; init; }
 }
 
@@ -29,6 +32,7 @@ public static class CommandLine
           --scene NAME       open one scene directly instead of the normal start-up
           --data-dir DIR     keep saved progress and settings in DIR (default: the per-user data folder)
           --seed N           seed the random source (default: time-based)
+          --backend URL      the publisher backend's base address (https, or http to this machine only)
           --bench            measure frame cost and allocations (headless unless --window is given)
           --window           with --bench: measure in the window
           --screenshot PATH  save a PNG of the window after the last frame (default --frames 60);
@@ -56,6 +60,11 @@ public static class CommandLine
                 case "--seed": o = o with { Seed = ParseInt(a, Value(args, ref i, a)), SeedGiven = true }; break;
                 case "--scene": o = o with { Scene = Value(args, ref i, a) }; break;
                 case "--data-dir": o = o with { DataDir = Value(args, ref i, a) }; break;
+                case "--backend":
+                    if (!BackendAddress.TryParse(Value(args, ref i, a), out var backend, out var problem))
+                        throw new CommandLineException($"--backend refused: {problem}");
+                    o = o with { Backend = backend };
+                    break;
                 case "--screenshot": o = o with { Screenshot = Value(args, ref i, a) }; break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }

@@ -3,6 +3,7 @@ using Content;
 using Engine;
 using Engine.Desktop;
 using Engine.Platform;
+using Orvika.Integration.Scripts;
 using Engine.Rendering;
 
 try
@@ -44,6 +45,7 @@ namespace App
                 LogSink = log.Sink,
                 Platform = PlatformServices.ForDesktop(dataDir, log),
             });
+            if (options.Backend is { } backend) PublisherEndpoints.Of(host).UseBaseUrl(backend);
             ContentCatalog.RegisterAll(host);
             var first = options.Scene ?? ContentCatalog.FirstScene;
             if (!host.Scenes.IsRegistered(first))

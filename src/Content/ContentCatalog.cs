@@ -12,6 +12,9 @@ public static class ContentCatalog
     {
         // The start-up scene holds the objects that live for the whole run; the game flow adds them.
         host.Scenes.Register(FirstScene, _ => { });
+        Publishing.PublishingTexts.Register(host);
+        People.PeopleScene.Register(host);
         Showcase.ShowcaseScene.Register(host);
+        PhysicsBench.PhysicsBenchScene.Register(host);
     }
 }

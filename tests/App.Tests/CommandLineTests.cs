@@ -7,13 +7,15 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = CommandLine.Parse(["--headless", "--frames", "30", "--scene", "Run away", "--data-dir", "/tmp/x", "--seed", "-7", "--bench", "--window"]);
+        var o = CommandLine.Parse(["--headless", "--frames", "30", "--scene", "Run away", "--data-dir", "/tmp/x", "--seed", "-7", "--bench", "--window",
+            "--backend", "https://backend.example/game/"]);
         Assert.True(o.Headless);
         Assert.Equal(30, o.Frames);
         Assert.Equal("Run away", o.Scene);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal((-7, true), (o.Seed, o.SeedGiven));
         Assert.True(o.Bench && o.Window);
+        Assert.Equal(new Uri("https://backend.example/game/"), o.Backend);
     }
 
     [Fact]
@@ -26,12 +28,23 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("http://127.0.0.1:5080")]
+    [InlineData("http://localhost:5080/")]
+    [InlineData("http://[::1]:5080")]
+    public void Plain_http_is_taken_for_a_backend_on_this_machine(string url) =>
+        Assert.Equal(new Uri(url), CommandLine.Parse(["--backend", url]).Backend);
+
+    [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames needs a whole number, not 'ten'", "--frames", "ten")]
     [InlineData("--frames needs a whole number of at least 1", "--frames", "0")]
     [InlineData("--scene needs a value", "--scene", "--headless")]
     [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("--backend needs a value", "--backend")]
+    [InlineData("--backend refused: plain http is allowed only to this machine (127.0.0.1, ::1, localhost), not to backend.example; use https", "--backend", "http://backend.example")]
+    [InlineData("--backend refused: the address must be an absolute http:// or https:// address", "--backend", "ftp://127.0.0.1/")]
+    [InlineData("--backend refused: the address must be an absolute http:// or https:// address", "--backend", "backend.example")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--screenshot needs the window; leave out --headless", "--headless", "--screenshot", "a.png")]
     public void Bad_command_lines_get_a_clear_message(string message, params string[] args)

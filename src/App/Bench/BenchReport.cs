@@ -5,6 +5,9 @@ namespace App;
 /// <summary>Frame cost and garbage over the measured frames of a bench run.</summary>
 public sealed record BenchReport(string Scene, int Frames, double MedianMicros, double P99Micros, double BytesPerFrame, int Collections)
 {
+    /// <summary>The physics-step system on its own, when the scene has a physics world.</summary>
+    public PhysicsStepReport? Physics { get; init; }
+
     public bool Allocates => BytesPerFrame > 0;
 
     public static BenchReport From(string scene, long[] frameTicks, long allocatedBytes, int collections, long tickFrequency)

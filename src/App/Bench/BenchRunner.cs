@@ -13,6 +13,9 @@ namespace App;
 public static class BenchRunner
 {
     public const int WarmupFrames = 600;
+    /// <summary>Tiered compilation settles on wall time, not frame count, so a heavy scene needs both.</summary>
+    public static readonly TimeSpan WarmupWallTime = TimeSpan.FromSeconds(2);
+    private const int MaxWarmupFrames = 200_000;
     public const int DefaultMeasuredFrames = 2000;
 
     public static int Run(AppOptions options)
@@ -38,6 +41,7 @@ public static class BenchRunner
 
         var report = Measure(host, scene, options.Frames ?? DefaultMeasuredFrames, HeadlessRunner.FrameSeconds);
         Console.WriteLine(report);
+        if (report.Physics is { } physics) Console.WriteLine(physics);
         if (report.Allocates)
         {
             Console.Error.WriteLine("Detective: steady-state frames allocate; the target is 0 bytes per frame.");
@@ -46,11 +50,19 @@ public static class BenchRunner
         return 0;
     }
 
-    public static BenchReport Measure(GameHost host, string scene, int frames, float frameSeconds)
+    public static BenchReport Measure(GameHost host, string scene, int frames, float frameSeconds, TimeSpan? warmupWallTime = null)
     {
-        for (var i = 0; i < WarmupFrames; i++) host.RunFrame(frameSeconds);
+        var warmup = warmupWallTime ?? WarmupWallTime;
+        var warmupStart = Stopwatch.GetTimestamp();
+        for (var i = 0; i < MaxWarmupFrames; i++)
+        {
+            host.RunFrame(frameSeconds);
+            if (i + 1 >= WarmupFrames && Stopwatch.GetElapsedTime(warmupStart) >= warmup) break;
+        }
 
         var ticks = new long[frames];
+        // Enough room for every step even when the frame is long; the clock caps a frame's delta.
+        var physics = PhysicsStepTimer.Attach(host, frames * ((int)MathF.Ceiling(frameSeconds / host.Clock.PhysicsStep) + 1));
         var gcBefore = Collections();
         var bytesBefore = GC.GetTotalAllocatedBytes(precise: true);
         for (var i = 0; i < frames; i++)
@@ -61,7 +73,7 @@ public static class BenchRunner
         }
         var bytes = GC.GetTotalAllocatedBytes(precise: true) - bytesBefore;
         var gcs = Collections() - gcBefore;
-        return BenchReport.From(scene, ticks, bytes, gcs, Stopwatch.Frequency);
+        return BenchReport.From(scene, ticks, bytes, gcs, Stopwatch.Frequency) with { Physics = physics?.Detach() };
     }
 
     private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);

@@ -83,6 +83,9 @@ public sealed class GameHost
         return made;
     }
 
+    /// <summary>The host's instance of <typeparamref name="T"/> if one was made, without making it.</summary>
+    public T? GetExisting<T>() where T : class => _perHost.TryGetValue(typeof(T), out var existing) ? (T)existing : null;
+
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Remove(system);
 

@@ -22,5 +22,7 @@ public sealed class PlatformServices
     {
         Store = new JsonFileKeyValueStore(Path.Combine(dataDirectory, "settings.json"), log),
         App = AppInfo.ForDesktop(dataDirectory),
+        UrlOpener = new DesktopUrlOpener(log),
+        Reachability = new DesktopReachability(),
     };
 }

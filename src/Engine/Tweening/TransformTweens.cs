@@ -8,7 +8,7 @@ namespace Engine.Tweening;
 /// </summary>
 public static class TransformTweens
 {
-    private static readonly Func<Vector3, Vector3, Vector3> ShortestEnd = static (start, end) => start + new Vector3(
+    internal static readonly Func<Vector3, Vector3, Vector3> ShortestEnd = static (start, end) => start + new Vector3(
         MathX.DeltaAngle(start.X, end.X), MathX.DeltaAngle(start.Y, end.Y), MathX.DeltaAngle(start.Z, end.Z));
 
     public static Tween DoMove(this Transform t, Vector3 end, float duration) =>
