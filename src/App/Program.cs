@@ -36,22 +36,6 @@ namespace App
 
         public static int Run(AppOptions options)
         {
-            DesktopWindow? window = null;
-            if (!options.Headless)
-            {
-                try { window = DesktopWindow.Open(new WindowSettings { Title = Title }); }
-                catch (WindowUnavailableException e)
-                {
-                    Console.Error.WriteLine($"Detective: cannot open the window: {e.Message}. Run with --headless, or under a virtual display (xvfb-run).");
-                    return NoDisplayExitCode;
-                }
-            }
-            try { return Run(options, window); }
-            finally { window?.Dispose(); }
-        }
-
-        private static int Run(AppOptions options, DesktopWindow? window)
-        {
             var log = new Log();
             var dataDir = DataDirectory.Resolve(options.DataDir, DataFolderName);
             var host = new GameHost(new HostOptions
@@ -71,15 +55,26 @@ namespace App
             }
             host.Scenes.LoadSingle(first);
 
-            if (window is null)
+            if (options.Headless)
             {
                 RenderSystem.Install(host, NullRenderBackend.Instance);
                 return HeadlessRunner.Run(host, options.Frames, static () => false);
             }
-            if (options.Screenshot is { } shot)
-                window.Run(host, options.Frames ?? CommandLine.ScreenshotFrames, shot, fixedStep: HeadlessRunner.FrameSeconds);
-            else
-                window.Run(host, options.Frames);
+
+            DesktopWindow window;
+            try { window = DesktopWindow.Open(new WindowSettings { Title = Title, LogicalSize = host.ScreenSize }); }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine($"Detective: cannot open the window: {e.Message}. Run with --headless, or under a virtual display (xvfb-run).");
+                return NoDisplayExitCode;
+            }
+            using (window)
+            {
+                if (options.Screenshot is { } shot)
+                    window.Run(host, options.Frames ?? CommandLine.ScreenshotFrames, shot, fixedStep: HeadlessRunner.FrameSeconds);
+                else
+                    window.Run(host, options.Frames);
+            }
             return 0;
         }
     }

@@ -113,6 +113,7 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
         {
             var renderer = meshes[i];
             if (!camera.Draws(renderer.Owner) || !Meshes.TryGet(renderer.Mesh!, out var gpu)) continue;
+            // Meshes have no sub-meshes, so the first slot's material colours the whole mesh.
             var material = renderer.SharedMaterials.Length > 0 ? renderer.SharedMaterials[0] : null;
             ref var map = ref _material.Maps[(int)MaterialMapIndex.Diffuse];
             map.Color = (material?.Color ?? Rgba.White).ToRaylib();

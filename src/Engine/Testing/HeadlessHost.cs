@@ -4,8 +4,8 @@ using Engine.Input;
 namespace Engine.Testing;
 
 /// <summary>
-/// A host for tests and tools: no window, a simulated pointer and keys, a manual clock advanced by a
-/// fixed frame time, and a log that keeps every line. Frames run as fast as the machine allows.
+/// A host for tests and tools: no window (the null renderer), a simulated pointer and keys, a manual clock
+/// advanced by a fixed frame time, and a log that keeps every line. Frames run as fast as the machine allows.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -40,6 +40,7 @@ public sealed class HeadlessHost
             LogSink = sink,
             Input = input,
         });
+        Rendering.RenderSystem.Install(host, Rendering.NullRenderBackend.Instance);
         return new HeadlessHost(host, input, time, sink, frameDelta);
     }
 
