@@ -1,0 +1,161 @@
+using Engine;
+using Engine.Platform;
+using Engine.Rendering;
+
+namespace Game;
+
+/// <summary>
+/// The one owner of the game's progression: which case is played and which of its mechanics is
+/// current; starting a mechanic with its configured variant; after a win, walking on, going straight to
+/// the deduction or back to the case screen; restarting after a loss. Also the one gate for haptics.
+/// It lives on the first scene's object, which is kept across every load.
+/// </summary>
+public partial class GameManager : Component
+{
+    public static GameManager? Instance { get; private set; }
+
+    /// <summary>Raised when the state becomes <see cref="MainGameStates.Play"/> (the player dismissed a hint).</summary>
+    public event Action? gameStart;
+    /// <summary>The player was caught; the argument is the delay before the loss is reported.</summary>
+    public event Action<float>? gameEnd;
+
+    public GameSceneManager? sceneManager;
+    public MainPlayerSkinnedData? skinsStats;
+    public LevelConfig? levelConfig;
+    public MechanicParamsContainer? mechanicParams;
+    public int currentMechNumber;
+    public int currentLevel;
+    public bool isFirstLevelPlaied;
+    public MainGameStates mainGameStates;
+
+    private Constants Saved => Constants.Instance ?? throw new InvalidOperationException("the Constants component is not in the first scene");
+    private LevelConfig Levels => levelConfig ?? throw new InvalidOperationException("the level configuration is not loaded");
+    private LevelParams CurrentLevelParams => Levels.stats[currentLevel];
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void RaiseGameEnd(float delay) => gameEnd?.Invoke(delay);
+
+    public void SetMainGameState(MainGameStates st)
+    {
+        switch (st)
+        {
+            case MainGameStates.Pause:
+                mainGameStates = MainGameStates.Pause;
+                break;
+            case MainGameStates.Play:
+                mainGameStates = MainGameStates.Play;
+                gameStart?.Invoke();
+                break;
+            case MainGameStates.Win:
+                mainGameStates = MainGameStates.Win;
+                currentMechNumber++;
+                var mechanics = CurrentLevelParams.gameMechanic;
+                if (currentMechNumber < mechanics.Count && mechanics[currentMechNumber].gameMechanic == GameMechanics.FinalMech)
+                    SetNextMechanic(GameMechanics.FinalMech);
+                else if (currentMechNumber < mechanics.Count)
+                    LoadSavedLocation();
+                else
+                {
+                    currentMechNumber = 0;
+                    currentLevel = Saved.CurrentRandomLevel - 1;
+                    isFirstLevelPlaied = true;
+                    mainGameStates = MainGameStates.Pause;
+                    Host.Scenes.LoadSingle(GameSceneManager.OrderSceneName);
+                }
+                break;
+            case MainGameStates.Lose:
+                mainGameStates = MainGameStates.Pause;
+                ChangeMechanic(currentMechNumber);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(st), st, "not a game state");
+        }
+    }
+
+    public void ChangeMechanic(int count) => SetNextMechanic(CurrentLevelParams.gameMechanic[count].gameMechanic);
+
+    /// <summary>Starts the mechanic scene of a kind with the current entry's variant (fire-and-forget).</summary>
+    public void SetNextMechanic(GameMechanics gMech) => StartNextMechanic(gMech).Forget(Host.Log, $"starting {gMech}");
+
+    private async Task StartNextMechanic(GameMechanics gMech)
+    {
+        var variant = CurrentLevelParams.gameMechanic[currentMechNumber].mechanicVariantNumber;
+        if (!Enum.IsDefined(gMech)) throw new ArgumentOutOfRangeException(nameof(gMech), gMech, "not a mechanic kind");
+        var launcher = SceneManagerOrThrow().LauncherFor(gMech);
+        await launcher(this, variant);
+    }
+
+    private GameSceneManager SceneManagerOrThrow() =>
+        sceneManager ?? GameSceneManager.Instance ?? throw new InvalidOperationException("no GameSceneManager in the first scene");
+
+    /// <summary>Begins the current case from its first mechanic (fire-and-forget).</summary>
+    public void LoadLocation() => OpenLocation(fromStart: true).Forget(Host.Log, "opening the location");
+
+    /// <summary>Reopens the location at the current mechanic (fire-and-forget).</summary>
+    public void LoadSavedLocation() => OpenLocation(fromStart: false).Forget(Host.Log, "reopening the location");
+
+    private async Task OpenLocation(bool fromStart)
+    {
+        if (currentLevel >= Levels.stats.Count)
+        {
+            Saved.CurrentRandomLevel = 1;
+            currentLevel = 0;
+        }
+        if (fromStart)
+        {
+            currentMechNumber = 0;
+            Saved.MiddleMoney = CurrentLevelParams.earnedMoney;
+        }
+        var level = CurrentLevelParams;
+        await SceneManagerOrThrow().GetLocationParams(level.locationName, currentMechNumber, level.gameMechanic, level.bubbleText);
+    }
+
+    public int GetCurrentMechanicNumber() => currentMechNumber;
+    public int GetCurrentMechanicAmount() => CurrentLevelParams.gameMechanic.Count;
+    public string GetCurrentMechanicName() => CurrentLevelParams.gameMechanic[currentMechNumber].gameMechanic.ToString();
+
+    public bool CheckRankEnable() => Saved.CurrentPassedStories < Levels.rankPointsStats.Count;
+    public int GetCurrentMaxRankScore() => Levels.rankPointsStats[Saved.CurrentPassedStories].rankScore;
+    public int GetCurrentNeededSteps() => Levels.rankPointsStats[Saved.CurrentPassedStories].rankSteps;
+
+    /// <summary>The k-th mechanic of a case reveals the k-th evidence of the case's deduction.</summary>
+    public Picture? GetEvidenceImage() => CurrentEvidence().endEvidence;
+    public Rgba GetEvidenceColor() => CurrentEvidence().evidColor;
+
+    private FinalCoreEvidence CurrentEvidence()
+    {
+        var final = CurrentLevelParams.gameMechanic[^1];
+        var variant = mechanicParams!.FinalCore.stats[final.mechanicVariantNumber];
+        return variant.endEvidence[currentMechNumber];
+    }
+
+    /// <summary>The case to show on the case screen; after the last configured case a random one is drawn.</summary>
+    public LevelParams GetLevelStats()
+    {
+        var n = Levels.stats.Count;
+        if (currentLevel >= n)
+        {
+            var r = Host.Random.Inclusive(1, n);
+            Saved.CurrentRandomLevel = r;
+            currentLevel = r - 1;
+        }
+        return CurrentLevelParams;
+    }
+
+    /// <summary>Plays a haptic only while vibration is switched on.</summary>
+    public void UseTaptic(HapticKind hapticType)
+    {
+        if (Saved.VibroOn) Host.Platform.Haptics.Play((HapticStyle)(int)hapticType);
+    }
+
+    public MainPlayerSkinnedData? GetSkinData() => skinsStats;
+
+    /// <summary>The index when it lies inside a list of that length, else 0.</summary>
+    public static int CheckIfItsHave(int num1, int num2) => num2 < num1 ? num2 : 0;
+}
