@@ -8,12 +8,13 @@ namespace Content;
 public static class ContentCatalog
 {
     /// <summary>The scene the game opens at start-up.</summary>
-    public const string FirstScene = "Boot";
+    public const string FirstScene = Flow.BootScene.Name;
 
     public static void RegisterAll(GameHost host)
     {
-        // The start-up scene holds the objects that live for the whole run; the game flow adds them.
-        host.Scenes.Register(FirstScene, _ => { });
+        Flow.BootScene.Register(host);
+        Config.ConfigAssets.Register(host);
+        Flow.OrderScene.Register(host);
         PictureBook.Register(host);
         Publishing.PublishingTexts.Register(host);
         People.PeopleScene.Register(host);

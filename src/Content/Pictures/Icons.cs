@@ -26,6 +26,18 @@ public static class Icons
             .ToPicture(name);
     }
 
+    /// <summary>A settings cog: eight rounded teeth round a ring.</summary>
+    public static Picture Gear(string name)
+    {
+        Shape cog = new Circle(50, 50, 30);
+        for (var i = 0; i < 8; i++) cog = cog.Or(Box(43, 8, 14, 20, 4).Turned(i * 45, new Vector2(50, 50)));
+        cog = cog.Minus(new Circle(50, 50, 13));
+        return New().Silhouette(cog)
+            .Body(cog, White, Silver, 10, 90)
+            .Shine(cog, new Ellipse(38, 30, 14, 7).Turned(-35, new Vector2(38, 30)), 0.5f)
+            .ToPicture(name);
+    }
+
     public static Picture Lock(string name)
     {
         var shackle = new Circle(50, 38, 22).Minus(new Circle(50, 38, 12)).And(Box(0, 0, 100, 38))

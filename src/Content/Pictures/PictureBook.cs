@@ -17,6 +17,7 @@ public static class PictureBook
     public const string Check = "Icons/Check";
     public const string Cross = "Icons/Cross";
     public const string Magnifier = "Icons/Magnifier";
+    public const string Gear = "Icons/Gear";
     public const string Disc = "UI/Disc";
     public const string Ring = "UI/Ring";
     public const string Frame = "UI/Frame";
@@ -36,6 +37,7 @@ public static class PictureBook
         assets.Register(Check, () => Icons.Check(Check));
         assets.Register(Cross, () => Icons.Cross(Cross));
         assets.Register(Magnifier, () => Icons.Magnifier(Magnifier));
+        assets.Register(Gear, () => Icons.Gear(Gear));
         assets.Register(Disc, () => Icons.Disc(Disc));
         assets.Register(Ring, () => Icons.Ring(Ring));
         assets.Register(Frame, () => Icons.Frame(Frame));
@@ -59,7 +61,7 @@ public static class PictureBook
     /// <summary>Every name registered above, for listings and checks.</summary>
     public static IEnumerable<string> AllNames()
     {
-        string[] fixedNames = [Coin, Lock, Star, StarEmpty, Hand, Question, Check, Cross, Magnifier, Disc, Ring, Frame];
+        string[] fixedNames = [Coin, Lock, Star, StarEmpty, Hand, Question, Check, Cross, Magnifier, Gear, Disc, Ring, Frame];
         foreach (var n in fixedNames) yield return n;
         for (var rank = 1; rank <= RankCount; rank++) yield return Rank(rank);
         foreach (var kind in PartIcons.Kinds) yield return PartIcons.NameOf(kind);

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Platform;
 using Engine.Rendering;
+using MoplaSdk;
+using Orvika.Integration.Scripts;
 
 namespace Game;
 
@@ -32,7 +34,51 @@ public partial class GameManager : Component
     private LevelConfig Levels => levelConfig ?? throw new InvalidOperationException("the level configuration is not loaded");
     private LevelParams CurrentLevelParams => Levels.stats[currentLevel];
 
-    protected override void OnCreate() => Instance = this;
+    /// <summary>The ad types this game uses: interstitials and rewarded videos, no banner.</summary>
+    public const int AdMask = (int)(AdShowType.Interstitial | AdShowType.Rewarded);
+    /// <summary>Pause between loading the configuration and opening the case screen.</summary>
+    public static readonly TimeSpan StartDelay = TimeSpan.FromSeconds(0.75);
+
+    /// <summary>Whether the start-up ends by opening the case screen (not when a scene was opened on its own).</summary>
+    public bool opensCaseScreen = true;
+
+    /// <summary>The start-up ran to its end; false while it runs and after it failed.</summary>
+    public bool IsStarted { get; private set; }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        StartUp().Forget(Host.Log, "the game's start-up");
+    }
+
+    // Runs once; an error leaves the game without the case screen, with the error in the log.
+    private async Task StartUp()
+    {
+        // Only one finger is ever tracked by the input layer, so there is no multi-touch to switch off.
+        Host.Clock.TargetFrameRate = 60;
+
+        var services = Services.GetInstance(Host);
+        await services.InitializeAsync(AdMask);
+        var ads = services.MoplaService!;
+        ads.SetFirstLevelInterstitial(2);
+        ads.SetLevelCounterForInterstitial(1);
+        ads.SetLevelIndex(Saved.CurrentLevel);
+
+        currentLevel = Saved.CurrentRandomLevel - 1;
+        mainGameStates = MainGameStates.Pause;
+
+        skinsStats = Load<MainPlayerSkinnedData>(GameConfig.SkinsName);
+        levelConfig = Load<LevelConfig>(GameConfig.LevelConfigName);
+        mechanicParams = Load<MechanicParamsContainer>(GameConfig.MechanicConfigName);
+        SaveSkinData.Of(Host).LoadLevels(skinsStats);
+
+        await Host.Delay(StartDelay);
+        IsStarted = true;
+        if (opensCaseScreen) _ = Host.Scenes.LoadSingle(GameSceneManager.OrderSceneName);
+    }
+
+    private T Load<T>(string name) where T : class =>
+        Host.Assets.Get<T>(name) ?? throw new InvalidOperationException($"the configuration asset \"{name}\" could not be loaded; the log says why");
 
     protected override void OnDestroy()
     {
