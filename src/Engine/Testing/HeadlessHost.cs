@@ -26,7 +26,9 @@ public sealed class HeadlessHost
         FrameDelta = frameDelta;
     }
 
-    public static HeadlessHost Create(int seed = 1, Vector2? screen = null, float frameDelta = 1f / 60f, float physicsStep = Clock.DefaultPhysicsStep)
+    /// <summary>A headless host; <paramref name="platform"/> gives it a real data folder (for restarts), else all is in memory.</summary>
+    public static HeadlessHost Create(int seed = 1, Vector2? screen = null, float frameDelta = 1f / 60f, float physicsStep = Clock.DefaultPhysicsStep,
+        Platform.PlatformServices? platform = null)
     {
         var input = new SimulatedInput();
         var time = new ManualTimeProvider();
@@ -39,6 +41,7 @@ public sealed class HeadlessHost
             RealTime = time,
             LogSink = sink,
             Input = input,
+            Platform = platform,
         });
         Rendering.RenderSystem.Install(host, Rendering.NullRenderBackend.Instance);
         return new HeadlessHost(host, input, time, sink, frameDelta);
