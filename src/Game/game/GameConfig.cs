@@ -69,7 +69,8 @@ public static class GameConfig
     {
         var name = CaseName(index, level);
         if (string.IsNullOrWhiteSpace(level.locationName)) problems.Add($"{name}: no location name");
-        if (level.caseImage is null) problems.Add($"{name}: no case picture");
+        if (level.caseImage is null && !problems.Exists(p => p.StartsWith($"{name}, stats[{index}].caseImage", StringComparison.Ordinal)))
+            problems.Add($"{name}: no case picture");
         var entries = level.gameMechanic;
         if (entries.Count == 0)
         {
