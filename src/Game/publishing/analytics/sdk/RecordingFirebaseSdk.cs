@@ -5,7 +5,8 @@ namespace Orvika.Integration.Scripts.Analytics.Sdk;
 /// starts off, as the app's build configures it, so events logged before it is switched on are kept
 /// as received but not collected.
 /// </summary>
-public sealed class RecordingFirebaseSdk : IFirebaseSdk
+/// <param name="collectionEnabledAtStart">True plays an SDK left at its own default, collecting from the start.</param>
+public sealed class RecordingFirebaseSdk(bool collectionEnabledAtStart = false) : IFirebaseSdk
 {
     public const string Name = "firebase";
 
@@ -15,7 +16,7 @@ public sealed class RecordingFirebaseSdk : IFirebaseSdk
     public bool DependenciesAvailable { get; set; } = true;
     public int DependencyChecks { get; private set; }
     public bool HasDefaultApp { get; private set; }
-    public bool CollectionEnabled { get; private set; }
+    public bool CollectionEnabled { get; private set; } = collectionEnabledAtStart;
     /// <summary>The user id the SDK was given; kept for tests, never written to the tester log.</summary>
     public string? UserId { get; private set; }
     public SdkTesterLog? TesterLog { get; set; }
