@@ -107,9 +107,7 @@ public sealed class AnalyticsServicesContainer : IAnalyticsExtended
             return;
         }
         pendingEnable = false;
-        foreach (var service in analyticsCommons)
-            if (service is IAnalyticsExtended extended)
-                Isolated(service, nameof(SetEnable), () => extended.SetEnable());
+        ForEachExtended(nameof(SetEnable), static s => s.SetEnable());
     }
 
     public void ConsentEvent()
@@ -122,23 +120,14 @@ public sealed class AnalyticsServicesContainer : IAnalyticsExtended
         ForEach(nameof(ConsentEvent), static s => s.ConsentEvent());
     }
 
-    public void ShowConsentEvent(RegulationSource regulationSource, RegulationType regulationType, long regulationVersion, string locale)
-    {
-        foreach (var service in analyticsCommons)
-            if (service is IAnalyticsExtended extended)
-                Isolated(service, nameof(ShowConsentEvent), () => extended.ShowConsentEvent(regulationSource, regulationType, regulationVersion, locale));
-    }
+    public void ShowConsentEvent(RegulationSource regulationSource, RegulationType regulationType, long regulationVersion, string locale) =>
+        ForEachExtended(nameof(ShowConsentEvent), s => s.ShowConsentEvent(regulationSource, regulationType, regulationVersion, locale));
 
     /// <summary>The consent state goes to the common parameters, which every service's events carry.</summary>
     public void SetRegulationData(RegulationSource source, RegulationType type, long version, string locale) =>
         defaultMessagesService.SetRegulationData(source, type, version, locale);
 
-    public void UpdateSession()
-    {
-        foreach (var service in analyticsCommons)
-            if (service is IAnalyticsExtended extended)
-                Isolated(service, nameof(UpdateSession), () => extended.UpdateSession());
-    }
+    public void UpdateSession() => ForEachExtended(nameof(UpdateSession), static s => s.UpdateSession());
 
     public void TutorialEndEvent(string levelName, int levelIndex, int levelTime, int levelResult, int levelScore, int totalScore) =>
         ForEach(nameof(TutorialEndEvent), s => s.TutorialEndEvent(levelName, levelIndex, levelTime, levelResult, levelScore, totalScore));
@@ -167,6 +156,7 @@ public sealed class AnalyticsServicesContainer : IAnalyticsExtended
     public void OnAdsEvent(MoplaEvent moplaEvent)
     {
         ArgumentNullException.ThrowIfNull(moplaEvent);
+        if (!Ready(nameof(OnAdsEvent))) return;
         var source = moplaEvent.parameters is { } given ? new Dictionary<string, string>(given, StringComparer.Ordinal) : new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var service in analyticsCommons)
         {
@@ -203,12 +193,22 @@ public sealed class AnalyticsServicesContainer : IAnalyticsExtended
 
     private void ForEach(string operation, Action<IAnalyticsCommon> call)
     {
-        if (!IsReady)
-        {
-            PublishingLog.Diagnostic(host.Log, $"analytics is not ready yet; {operation} reaches no service");
-            return;
-        }
+        if (!Ready(operation)) return;
         foreach (var service in analyticsCommons) Isolated(service, operation, () => call(service));
+    }
+
+    private void ForEachExtended(string operation, Action<IAnalyticsExtended> call)
+    {
+        if (!Ready(operation)) return;
+        foreach (var service in analyticsCommons)
+            if (service is IAnalyticsExtended extended) Isolated(service, operation, () => call(extended));
+    }
+
+    private bool Ready(string operation)
+    {
+        if (IsReady) return true;
+        PublishingLog.Diagnostic(host.Log, $"analytics is not ready yet; {operation} reaches no service");
+        return false;
     }
 
     private void Isolated(IAnalyticsCommon service, string operation, Action call)
