@@ -7,6 +7,7 @@ using Orvika.Integration.Scripts;
 using Orvika.Integration.Scripts.Analytics;
 using Orvika.Integration.Scripts.Analytics.Sdk;
 using Orvika.Integration.Scripts.Platform;
+using Orvika.Integration.Scripts.Regulation;
 using TestSupport;
 
 namespace Game.Tests.Publishing.Analytics;
@@ -134,7 +135,7 @@ internal sealed class GameRun
     {
         OnMain(() =>
         {
-            Analytics.SetRegulationData(Orvika.Integration.Scripts.Regulation.RegulationSource.Api, Orvika.Integration.Scripts.Regulation.RegulationType.Gdpr, 2, "English");
+            Analytics.SetRegulationData(RegulationSource.Api, RegulationType.Gdpr, 2, "English");
             Analytics.SetEnable();
             Analytics.ConsentEvent();
         });

@@ -31,13 +31,13 @@ public sealed class CommonParametersTests : IAsyncDisposable
             r.AdvertisingId.TrackingEnabled = tracking;
             r.AdvertisingId.Error = error;
         });
+        var service = new DefaultMessagesService(run.Host);
         Task<bool> answer = null!;
-        run.OnMain(() => answer = run.Analytics.DefaultMessages.InitializeDefaultMessagesService());
+        run.OnMain(() => answer = service.InitializeDefaultMessagesService());
         run.Until(() => answer.IsCompleted, "no answer");
-        run.Ready();
 
         Assert.Equal(answeredWell, await answer);
-        var common = run.Analytics.DefaultMessages.DefaultParams;
+        var common = service.DefaultParams;
         string[] expected = limitAdTracking is null ? BeforeAnswer : [.. BeforeAnswer, "ad_id", "limit_ad_tracking"];
         Assert.Equal(expected, common.Keys);
         if (limitAdTracking is not null)
