@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Platform;
 
 namespace Engine.Testing;
 
@@ -26,9 +27,9 @@ public sealed class HeadlessHost
         FrameDelta = frameDelta;
     }
 
-    /// <summary>A headless host; <paramref name="platform"/> gives it a real data folder (for restarts), else all is in memory.</summary>
+    /// <param name="platform">The settings store and data folder; a fresh in-memory set unless given (a test of a restart passes the first run's).</param>
     public static HeadlessHost Create(int seed = 1, Vector2? screen = null, float frameDelta = 1f / 60f, float physicsStep = Clock.DefaultPhysicsStep,
-        Platform.PlatformServices? platform = null)
+        PlatformServices? platform = null)
     {
         var input = new SimulatedInput();
         var time = new ManualTimeProvider();

@@ -3,6 +3,7 @@ using Engine.Platform;
 using Engine.Rendering;
 using MoplaSdk;
 using Orvika.Integration.Scripts;
+using Orvika.Integration.Scripts.Analytics;
 
 namespace Game;
 
@@ -57,8 +58,13 @@ public partial class GameManager : Component
         // Only one finger is ever tracked by the input layer, so there is no multi-touch to switch off.
         Host.Clock.TargetFrameRate = 60;
 
+        var analytics = new AnalyticsBuilder()
+            .Add<FirebaseService>()
+            .Add<FacebookService>()
+            .Add<OrvikaAnalyticsService>()
+            .Add<AdjustAnalyticsService>();
         var services = Services.GetInstance(Host);
-        await services.InitializeAsync(AdMask);
+        await services.InitializeAsync(analytics, AdMask);
         var ads = services.MoplaService!;
         ads.SetFirstLevelInterstitial(2);
         ads.SetLevelCounterForInterstitial(1);

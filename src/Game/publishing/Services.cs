@@ -29,24 +29,34 @@ public sealed class Services : SingletonBehaviour<Services>
     }
 
     public MoplaService? MoplaService { get; private set; }
-    /// <summary>The analytics container; absent until the analytics fan-out is part of the build.</summary>
     public IAnalyticsExtended? AnalyticsService { get; private set; }
     public bool IsInitialized { get; private set; }
 
     /// <summary>Fire-and-forget form of <see cref="InitializeAsync"/>.</summary>
-    public void Initialize(int adMask) => InitializeAsync(adMask).Forget(Host.Log, "the publishing start-up");
+    public void Initialize(AnalyticsBuilder analyticsBuilder, int adMask) =>
+        InitializeAsync(analyticsBuilder, adMask).Forget(Host.Log, "the publishing start-up");
 
     /// <summary>
-    /// The start-up: the ads facade with the ad-type mask (bits of <c>AdShowType</c>), the SDK's consent
-    /// start-up, then ads enabled. A failure ends it: <see cref="IsInitialized"/> stays false and the task faults.
+    /// The start-up: the analytics fan-out with the chosen services, the ads facade with the ad-type mask
+    /// (bits of <c>AdShowType</c>), analytics started alongside, the ad SDK's consent start-up, then ads
+    /// enabled. A failure ends it: <see cref="IsInitialized"/> stays false and the task faults.
     /// </summary>
-    public async Task InitializeAsync(int adMask)
+    public async Task InitializeAsync(AnalyticsBuilder analyticsBuilder, int adMask)
     {
+        ArgumentNullException.ThrowIfNull(analyticsBuilder);
         if (IsInitialized) throw new InvalidOperationException("the publishing services are already initialised");
+        var filter = Host.Assets.Get<TextAsset>(AnalyticsFilter.AssetName)
+            ?? throw new InvalidOperationException($"the text asset \"{AnalyticsFilter.AssetName}\" is missing");
+        AnalyticsService = new AnalyticsServicesContainer(Host, filter.Text, analyticsBuilder);
         MoplaService = new MoplaService(AnalyticsService, adMask);
+        StartAnalyticsInitialization();
         await MoplaService.InitForConsent();
+        // The consent flow and the regulation data it hands to analytics (and analytics' SetEnable after
+        // it) join here with the privacy regulation; until then nothing personal is enabled.
         CompleteInit();
     }
+
+    private void StartAnalyticsInitialization() => AnalyticsService!.Initialize().Forget(Host.Log, "starting analytics");
 
     private void CompleteInit()
     {

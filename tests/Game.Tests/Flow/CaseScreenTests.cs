@@ -41,6 +41,9 @@ public class CaseScreenTests
         Assert.Equal((2, 1, 1, 6), (ads.MinLevelIndexThreshold, ads.CounterThreshold, ads.CurrentLevelIndex, ads.AdsMask));
         Assert.False(ads.HasRewardedVideo);
         Assert.True(ads.ShowInterstitial("level_end").IsCompletedSuccessfully);
+        var analytics = Assert.IsType<Orvika.Integration.Scripts.Analytics.AnalyticsServicesContainer>(services.AnalyticsService);
+        Assert.True(h.RunUntil(() => analytics.ServicesReady.IsCompleted, 5));
+        Assert.Equal(4, analytics.Services.Count);
 
         // The wardrobe file was written with the authored equipped items.
         Assert.True(File.Exists(Path.Combine(dir, SaveSkinData.FileName)));
