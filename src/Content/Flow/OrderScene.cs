@@ -126,11 +126,11 @@ public static class OrderScene
         ui.caseImg.PreserveAspect = false;
         ui.caseImg.CornerRadius = 16;
 
-        var stamp = UiKit.Panel(frame.Transform, "Stamp", 470, 380, 300, 92, Rgba.Clear, radius: 18, shadow: false);
+        var stamp = UiKit.Panel(frame.Transform, "Stamp", 430, 366, 330, 104, Cream.WithAlpha(0.7f), radius: 18, shadow: false);
         stamp.OutlineColor = Stamp;
         stamp.OutlineWidth = 8;
         stamp.Rect.Centred().LocalEulerAngles = new Vector3(0, 0, 10);
-        UiKit.Text(stamp.Transform, "Text", "TOP SECRET", 0, 0, 300, 92, 38, Stamp, bold: true);
+        UiKit.Text(stamp.Transform, "Text", "TOP SECRET", 0, 0, 330, 104, 40, Stamp, bold: true);
 
         ui.caseDecription = UiKit.Text(top, "Description", "", 60, 610, 720, 220, 44, Ink);
 
