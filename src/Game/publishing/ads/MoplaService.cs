@@ -78,7 +78,8 @@ public sealed class MoplaService : IDisposable
     /// <summary>The SDK's own answer whether it needs a consent dialog; false without an SDK.</summary>
     public bool ShouldShowConsentDialog => false;
 
-    private bool CanShowInterstitial => Counter >= counterThreshold && currentLevelIndex >= minLevelIndexThreshold;
+    /// <summary>The pacing rule: enough opportunities since the last interstitial, and far enough into the game.</summary>
+    internal bool CanShowInterstitial => Counter >= counterThreshold && currentLevelIndex >= minLevelIndexThreshold;
 
     /// <summary>A rewarded video is ready to show; never without an SDK.</summary>
     public bool HasRewardedVideo => HasSdk;
@@ -99,8 +100,8 @@ public sealed class MoplaService : IDisposable
     public Task ShowInterstitial(string placement)
     {
         ArgumentNullException.ThrowIfNull(placement);
-        // With an SDK: ask it first (its not-ready answer is reported), then the pacing rules, then show.
-        if (!HasSdk || !CanShowInterstitial) return Task.CompletedTask;
+        // Without an SDK nothing can be ready: nothing is asked or shown and the counter stays. With one,
+        // the SDK is asked first (its not-ready answer is reported), then the pacing rule decides.
         return Task.CompletedTask;
     }
 
