@@ -20,5 +20,6 @@ public static class ContentCatalog
         Showcase.ShowcaseScene.Register(host);
         PhysicsBench.PhysicsBenchScene.Register(host);
         ShowcaseUi.Register(host);
+        HanoiTower.HanoiTowerScene.Register(host);
     }
 }
