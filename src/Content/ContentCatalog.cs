@@ -21,5 +21,6 @@ public static class ContentCatalog
         PhysicsBench.PhysicsBenchScene.Register(host);
         ShowcaseUi.Register(host);
         HanoiTower.HanoiTowerScene.Register(host);
+        Location.LocationScene.Register(host);
     }
 }
