@@ -17,6 +17,8 @@ public sealed record AppOptions
     public bool Help { get; init; }
     /// <summary>The publisher backend's base address; overrides the data folder's setting.</summary>
     public Uri? Backend { get; init; }
+    /// <summary>Log what each analytics SDK stand-in receives (event names and parameters, never ids).</summary>
+    public bool AnalyticsLog { get; init; }
     public string? Screenshot { get; init; }
 }
 
@@ -33,6 +35,8 @@ public static class CommandLine
           --data-dir DIR     keep saved progress and settings in DIR (default: the per-user data folder)
           --seed N           seed the random source (default: time-based)
           --backend URL      the publisher backend's base address (https, or http to this machine only)
+          --analytics-log    log what the Firebase, Facebook and Adjust stand-ins receive (names and
+                             parameters only; ids and the Adjust token are never written)
           --bench            measure frame cost and allocations (headless unless --window is given)
           --window           with --bench: measure in the window
           --screenshot PATH  save a PNG of the window after the last frame (default --frames 60);
@@ -51,6 +55,7 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
                 case "--window": o = o with { Window = true }; break;
+                case "--analytics-log": o = o with { AnalyticsLog = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames":
                     var frames = ParseInt(a, Value(args, ref i, a));

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Desktop;
 using Engine.Platform;
 using Orvika.Integration.Scripts;
+using Orvika.Integration.Scripts.Analytics.Sdk;
 using Engine.Rendering;
 
 try
@@ -46,6 +47,7 @@ namespace App
                 Platform = PlatformServices.ForDesktop(dataDir, log),
             });
             if (options.Backend is { } backend) PublisherEndpoints.Of(host).UseBaseUrl(backend);
+            if (options.AnalyticsLog) AnalyticsSdks.Of(host).WriteTesterLog(host.Log);
             ContentCatalog.RegisterAll(host);
             var first = options.Scene ?? ContentCatalog.FirstScene;
             if (!host.Scenes.IsRegistered(first))

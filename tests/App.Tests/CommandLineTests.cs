@@ -8,7 +8,7 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var o = CommandLine.Parse(["--headless", "--frames", "30", "--scene", "Run away", "--data-dir", "/tmp/x", "--seed", "-7", "--bench", "--window",
-            "--backend", "https://backend.example/game/"]);
+            "--backend", "https://backend.example/game/", "--analytics-log"]);
         Assert.True(o.Headless);
         Assert.Equal(30, o.Frames);
         Assert.Equal("Run away", o.Scene);
@@ -16,6 +16,8 @@ public class CommandLineTests
         Assert.Equal((-7, true), (o.Seed, o.SeedGiven));
         Assert.True(o.Bench && o.Window);
         Assert.Equal(new Uri("https://backend.example/game/"), o.Backend);
+        Assert.True(o.AnalyticsLog);
+        Assert.False(CommandLine.Parse([]).AnalyticsLog);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Platform;
 
 namespace Engine.Testing;
 
@@ -26,7 +27,9 @@ public sealed class HeadlessHost
         FrameDelta = frameDelta;
     }
 
-    public static HeadlessHost Create(int seed = 1, Vector2? screen = null, float frameDelta = 1f / 60f, float physicsStep = Clock.DefaultPhysicsStep)
+    /// <param name="platform">The settings store and data folder; a fresh in-memory set unless given (a test of a restart passes the first run's).</param>
+    public static HeadlessHost Create(int seed = 1, Vector2? screen = null, float frameDelta = 1f / 60f, float physicsStep = Clock.DefaultPhysicsStep,
+        PlatformServices? platform = null)
     {
         var input = new SimulatedInput();
         var time = new ManualTimeProvider();
@@ -39,6 +42,7 @@ public sealed class HeadlessHost
             RealTime = time,
             LogSink = sink,
             Input = input,
+            Platform = platform,
         });
         Rendering.RenderSystem.Install(host, Rendering.NullRenderBackend.Instance);
         return new HeadlessHost(host, input, time, sink, frameDelta);

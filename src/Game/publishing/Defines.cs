@@ -26,14 +26,19 @@ public static class Defines
 /// </summary>
 public static class PublishingLog
 {
+    /// <summary>Tests switch the diagnostics on to check what they would write.</summary>
+    internal static volatile bool ForceDiagnostics;
+
+    private static bool IsOn => Defines.IsLogEnabled || ForceDiagnostics;
+
     public static void Diagnostic(Log log, string message)
     {
-        if (Defines.IsLogEnabled) log.Info(message);
+        if (IsOn) log.Info(message);
     }
 
     public static void Diagnostic(Log log, string message, Exception error)
     {
         // Exception text only: a failed request's message carries a status or a transport error, never a body.
-        if (Defines.IsLogEnabled) log.Info($"{message}: {error.GetType().Name}: {error.Message}");
+        if (IsOn) log.Info($"{message}: {error.GetType().Name}: {error.Message}");
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine;
 
 namespace Orvika.Integration.Scripts;
@@ -10,11 +9,8 @@ namespace Orvika.Integration.Scripts;
 /// </summary>
 public sealed class PublisherEndpoints
 {
-    public const string SettingsFileName = "publishing.json";
+    public const string SettingsFileName = PublishingSettings.FileName;
     public const string BackendSetting = "backend";
-
-    // A settings file is a few lines; anything bigger is not one.
-    private const long MaxSettingsBytes = 64 * 1024;
 
     public Uri? BaseUrl { get; private set; }
 
@@ -38,42 +34,14 @@ public sealed class PublisherEndpoints
 
     private Uri? At(string path) => BaseUrl is null ? null : BackendAddress.Combine(BaseUrl, path);
 
-    /// <summary>The file's base address; a missing file means none, a bad one is reported and means none.</summary>
+    /// <summary>The file's base address; none when unset, and a refused one is reported and means none.</summary>
     private static Uri? ReadSettingsFile(GameHost host)
     {
-        var path = Path.Combine(host.Platform.App.PersistentDataPath, SettingsFileName);
-        string? text;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > MaxSettingsBytes)
-            {
-                host.Log.Warning($"{path} is too large to be a settings file; the publisher backend stays unset");
-                return null;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                host.Log.Warning($"{path} must hold a JSON object; the publisher backend stays unset");
-                return null;
-            }
-            if (!doc.RootElement.TryGetProperty(BackendSetting, out var value) || value.ValueKind == JsonValueKind.Null) return null;
-            if (value.ValueKind != JsonValueKind.String)
-            {
-                host.Log.Warning($"\"{BackendSetting}\" in {path} must be a text; the publisher backend stays unset");
-                return null;
-            }
-            text = value.GetString();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            host.Log.Warning($"could not read {path} ({e.Message}); the publisher backend stays unset");
-            return null;
-        }
-
+        var settings = PublishingSettings.Of(host);
+        var text = settings.GetText(BackendSetting);
+        if (text is null) return null;
         if (BackendAddress.TryParse(text, out var url, out var problem)) return url;
-        host.Log.Warning($"\"{BackendSetting}\" in {path} was refused: {problem}; the publisher backend stays unset");
+        host.Log.Warning($"\"{BackendSetting}\" in {settings.Path} was refused: {problem}; the publisher backend stays unset");
         return null;
     }
 }

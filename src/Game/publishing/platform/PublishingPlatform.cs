@@ -11,12 +11,14 @@ public sealed class PublishingPlatform
     public ISystemFacts SystemFacts { get; set; }
     public IInstallTime InstallTime { get; set; }
     public IAdvertisingId AdvertisingId { get; set; }
+    public IAdBridgeFacts AdBridge { get; set; }
 
     private PublishingPlatform(GameHost host)
     {
         SystemFacts = new DesktopSystemFacts(host.Platform.App);
         InstallTime = new DesktopInstallTime(host);
         AdvertisingId = new DesktopAdvertisingId(host);
+        AdBridge = new DesktopAdBridgeFacts(this);
     }
 
     public static PublishingPlatform Of(GameHost host) => host.GetOrCreate(static h => new PublishingPlatform(h));
