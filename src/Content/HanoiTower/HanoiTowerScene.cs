@@ -202,7 +202,11 @@ public static class HanoiTowerScene
                 break;
             case "Harbour":
                 for (var i = 0; i < 5; i++)
-                    Toy.Block(parent, "Porthole Frame", Rgba.FromHex("#F2F2F2"), new Vector3(-4f + i * 2f, 2.6f, 3.1f), new Vector3(1.0f, 1.0f, 0.1f), yaw: 45f);
+                {
+                    var at = new Vector3(-4f + i * 2f, 3.0f, 3.1f);
+                    Toy.Shape(parent, "Porthole", PrimitiveShape.Cylinder, Rgba.FromHex("#F2F2F2"), at, new Vector3(1.1f, 0.05f, 1.1f), pitch: 90f);
+                    Toy.Shape(parent, "Porthole Glass", PrimitiveShape.Cylinder, Rgba.FromHex("#CFEFFF"), at - new Vector3(0, 0, 0.06f), new Vector3(0.8f, 0.05f, 0.8f), pitch: 90f);
+                }
                 Toy.Block(parent, "Crate", Rgba.FromHex("#D9A577"), new Vector3(w / 2f - 0.7f, 0, 1.3f), new Vector3(0.8f, 0.8f, 0.8f), yaw: 12f);
                 Toy.Shape(parent, "Buoy", PrimitiveShape.Sphere, Rgba.FromHex("#FF6161"), new Vector3(-w / 2f + 0.7f, 0.35f, 1.3f), new Vector3(0.7f));
                 break;
