@@ -22,10 +22,13 @@ public class LocationWalkTests
         public LocationController Controller = null!;
         public SceneObject PirateTemplate = null!;
 
-        public Walk Open(int mechanic, params Kind[] kinds)
+        public Walk Open(int mechanic, params Kind[] kinds) => Open(mechanic, null, kinds);
+
+        public Walk Open(int mechanic, Action<LocationPointContainer>? edit, params Kind[] kinds)
         {
             var host = F.Host;
             LocationScene.Register(host);
+            if (edit != null) edit(host.Assets.Get<SceneObject>(LocationSets.TemplateName("Street"))!.GetComponent<LocationPointContainer>()!);
             var game = F.SceneManager.Owner;
             game.AddComponent<Constants>();
             Manager = game.AddComponent<GameManager>();
@@ -75,6 +78,7 @@ public class LocationWalkTests
         Assert.Equal((w.PointPosition(0).X, w.PointPosition(0).Z), (body.Position.X, body.Position.Z)); // where the last mechanic was
         Assert.StartsWith(w.PirateTemplate.Name, body.Owner.Name); // dressed in the equipped skin
         Assert.Same(body, w.Controller.pointContainer!.player!.Transform.GetChild(0));
+        Assert.Equal(1, w.Controller.pointContainer.player.Transform.ChildCount); // the authored body was taken off
 
         w.TapPoint(1);
         Assert.False(w.Controller.canMove); // too early: ignored
@@ -134,6 +138,16 @@ public class LocationWalkTests
         Assert.Equal(w.Controller.randomAnimIdle, w.Controller.playerAnim.GetInteger("Idle"));
         w.TapPoint(0);
         Assert.False(w.Controller.canMove);
+    }
+
+    [Fact]
+    public void With_one_camera_view_every_check_point_uses_it()
+    {
+        var only = new CheckPointParams { playerSpeed = 1.25f, cameraPos = new Vector3(0, 12, -3), cameraAngle = new Vector3(60, 10, 0) };
+        var w = new Walk().Open(2, c => c.checkPoint = [only], Kind.ListenMech, Kind.ListenMech, Kind.HanoiTower);
+        Assert.Equal(1.25f, w.Controller.timeToMove);
+        Assert.Equal(only.cameraPos, w.Controller.cam!.Transform.Position);
+        Assert.Equal(10f, w.Controller.cam.Transform.EulerAngles.Y, 0.01f);
     }
 
     [Theory]

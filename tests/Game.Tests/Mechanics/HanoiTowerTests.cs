@@ -88,6 +88,22 @@ public class HanoiTowerTests
         Assert.True(System.Numerics.Vector3.Distance(top.Position, home.stopPoints[home.currentObjects.Count - 1].Position) < 0.01f);
     }
 
+    [Fact]
+    public void A_move_tapped_while_the_lift_is_running_slides_at_the_height_reached()
+    {
+        var f = new HanoiTowerFixture().Open(0);
+        var top = f.Towers[0].currentObjects[^1];
+        var rest = top.Position.Y;
+        f.TapTower(0);
+        f.H.Step(3);
+        f.TapTower(2);
+        var height = top.Position.Y;
+        Assert.InRange(height, rest + 0.05f, f.Towers[0].pointToUp!.Position.Y - 0.2f);
+        f.H.RunSeconds(f.TimeToMove - 4 * Frame);
+        Assert.Equal(height, top.Position.Y, 0.01f);
+        Assert.Equal(f.Towers[2].Transform.Position.X, top.Position.X, 0.1f);
+    }
+
     [Theory]
     [InlineData(0.79f, true)]
     [InlineData(0.8f, false)]
