@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Desktop.Bench;
 using Engine.UI;
 using Raylib_cs;
 using UiImage = Engine.UI.Image;
@@ -30,10 +31,17 @@ public static class UiDrawer
     private static Rect _clip;          // window pixels, y down
     private static bool _scissorOn;
 
+    /// <summary>When set, the next frame's quads and scissor changes are written into it (for the bench) and it is cleared again.</summary>
+    public static UiRecording? RecordNextFrame { get; set; }
+
     public static void Draw(GameHost host, ScreenMapping mapping)
     {
         var ui = UiSystem.Find(host);
         if (ui is null) return;
+        var recording = RecordNextFrame;
+        RecordNextFrame = null;
+        recording?.Clear();
+        UiShapes.Recording = recording;
         EnsureFonts(host, ui);
         _mapping = mapping;
         _squashOffset = Vector2.Zero;
@@ -55,6 +63,7 @@ public static class UiDrawer
         if (_scissorOn) Raylib.EndScissorMode();
         _scissorOn = false;
         Rlgl.EnableBackfaceCulling();
+        UiShapes.Recording = null;
     }
 
     /// <summary>Frees the font and picture textures; call before the window closes.</summary>
@@ -176,7 +185,9 @@ public static class UiDrawer
         if (_scissorOn) Raylib.EndScissorMode();
         var x = (int)MathF.Floor(clip.X);
         var y = (int)MathF.Floor(clip.Y);
-        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.XMax) - x, (int)MathF.Ceiling(clip.YMax) - y);
+        int w = (int)MathF.Ceiling(clip.XMax) - x, h = (int)MathF.Ceiling(clip.YMax) - y;
+        Raylib.BeginScissorMode(x, y, w, h);
+        UiShapes.Recording?.Scissor(x, y, w, h);
         _scissorOn = true;
     }
 

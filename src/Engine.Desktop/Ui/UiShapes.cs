@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Desktop.Bench;
 using Raylib_cs;
 
 namespace Engine.Desktop.Ui;
@@ -26,6 +27,11 @@ internal static class UiShapes
     private const int MaxCornerSegments = 16;
     private static readonly Vector2[] Inner = new Vector2[4 * (MaxCornerSegments + 1)];
     private static readonly Vector2[] Outer = new Vector2[4 * (MaxCornerSegments + 1)];
+    private static uint _white;
+    private static Vector2 _whiteUv;
+
+    /// <summary>When set, every quad sent is also written here (the window bench's capture).</summary>
+    public static UiRecording? Recording;
 
     /// <summary>
     /// Everything is sent as quads (a triangle repeats its last corner), the one mode in which Raylib's
@@ -37,9 +43,11 @@ internal static class UiShapes
         Rlgl.CheckRenderBatchLimit(vertices);
         var white = Raylib.GetShapesTexture();
         var r = Raylib.GetShapesTextureRectangle();
+        _white = white.Id;
+        _whiteUv = new Vector2((r.X + r.Width * 0.5f) / white.Width, (r.Y + r.Height * 0.5f) / white.Height);
         Rlgl.SetTexture(white.Id);
         Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.TexCoord2f((r.X + r.Width * 0.5f) / white.Width, (r.Y + r.Height * 0.5f) / white.Height);
+        Rlgl.TexCoord2f(_whiteUv.X, _whiteUv.Y);
     }
 
     public static int Segments(in Affine a, float radius) =>
@@ -81,6 +89,7 @@ internal static class UiShapes
             Rlgl.Vertex2f(q.X, q.Y);
             Rlgl.Vertex2f(p.X, p.Y);
             Rlgl.Vertex2f(p.X, p.Y);
+            Recording?.Add(_white, centre, q, p, p, _whiteUv, _whiteUv, _whiteUv, _whiteUv, color, color, color, color);
         }
         Rlgl.End();
     }
@@ -105,6 +114,7 @@ internal static class UiShapes
             var o0 = a.Map(Outer[i]);
             var o1 = a.Map(Outer[j]);
             Vertex(i0, inner); Vertex(o0, outer); Vertex(o1, outer); Vertex(i1, inner);
+            Recording?.Add(_white, i0, o0, o1, i1, _whiteUv, _whiteUv, _whiteUv, _whiteUv, inner, outer, outer, inner);
         }
         Rlgl.End();
     }
@@ -152,6 +162,7 @@ internal static class UiShapes
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         TexVertex(p00, s0, t0); TexVertex(p01, s0, t1); TexVertex(p11, s1, t1); TexVertex(p10, s1, t0);
+        Recording?.Add(texture, p00, p01, p11, p10, new(s0, t0), new(s0, t1), new(s1, t1), new(s1, t0), color, color, color, color);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -164,18 +175,20 @@ internal static class UiShapes
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i + 1 < points.Length; i++)
         {
-            SolidVertex(a, x, y, w, h, points[0]);
-            SolidVertex(a, x, y, w, h, points[i]);
-            SolidVertex(a, x, y, w, h, points[i + 1]);
-            SolidVertex(a, x, y, w, h, points[i + 1]);
+            var p0 = SolidVertex(a, x, y, w, h, points[0]);
+            var p1 = SolidVertex(a, x, y, w, h, points[i]);
+            var p2 = SolidVertex(a, x, y, w, h, points[i + 1]);
+            var p3 = SolidVertex(a, x, y, w, h, points[i + 1]);
+            Recording?.Add(_white, p0, p1, p2, p3, _whiteUv, _whiteUv, _whiteUv, _whiteUv, color, color, color, color);
         }
         Rlgl.End();
     }
 
-    private static void SolidVertex(in Affine a, float x, float y, float w, float h, Vector2 n)
+    private static Vector2 SolidVertex(in Affine a, float x, float y, float w, float h, Vector2 n)
     {
         var p = a.Map(x + n.X * w, y + (1f - n.Y) * h);
         Rlgl.Vertex2f(p.X, p.Y);
+        return p;
     }
 
     /// <summary>
@@ -191,21 +204,26 @@ internal static class UiShapes
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i + 1 < points.Length; i++)
         {
-            FanVertex(a, x, y, w, h, points[0]);
-            FanVertex(a, x, y, w, h, points[i]);
-            FanVertex(a, x, y, w, h, points[i + 1]);
-            FanVertex(a, x, y, w, h, points[i + 1]);
+            var p0 = FanVertex(a, x, y, w, h, points[0]);
+            var p1 = FanVertex(a, x, y, w, h, points[i]);
+            var p2 = FanVertex(a, x, y, w, h, points[i + 1]);
+            var p3 = FanVertex(a, x, y, w, h, points[i + 1]);
+            if (Recording is { } r)
+                r.Add(texture, p0, p1, p2, p3, Uv(points[0]), Uv(points[i]), Uv(points[i + 1]), Uv(points[i + 1]), color, color, color, color);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void FanVertex(in Affine a, float x, float y, float w, float h, Vector2 n)
+    private static Vector2 FanVertex(in Affine a, float x, float y, float w, float h, Vector2 n)
     {
         var p = a.Map(x + n.X * w, y + (1f - n.Y) * h);
         Rlgl.TexCoord2f(n.X, 1f - n.Y);
         Rlgl.Vertex2f(p.X, p.Y);
+        return p;
     }
+
+    private static Vector2 Uv(Vector2 n) => new(n.X, 1f - n.Y);
 
     private static void TexVertex(Vector2 p, float s, float t)
     {
