@@ -41,7 +41,6 @@ public static class UiDrawer
         var recording = RecordNextFrame;
         RecordNextFrame = null;
         recording?.Clear();
-        UiShapes.Recording = recording;
         EnsureFonts(host, ui);
         _mapping = mapping;
         _squashOffset = Vector2.Zero;
@@ -50,6 +49,7 @@ public static class UiDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        UiShapes.Begin(recording);
         var view = mapping.ViewportInWindow;
         var full = new Rect(view.X, view.Y, view.Z, view.W);
         var canvases = ui.Canvases;
@@ -59,11 +59,11 @@ public static class UiDrawer
             SetClip(full);
             DrawNode(canvas, canvas.Root, 1f);
         }
+        UiShapes.End();
         Rlgl.DrawRenderBatchActive();
         if (_scissorOn) Raylib.EndScissorMode();
         _scissorOn = false;
         Rlgl.EnableBackfaceCulling();
-        UiShapes.Recording = null;
     }
 
     /// <summary>Frees the font and picture textures; call before the window closes.</summary>
@@ -181,6 +181,7 @@ public static class UiDrawer
     {
         if (_scissorOn && clip == _clip) return;
         _clip = clip;
+        UiShapes.Flush();
         Rlgl.DrawRenderBatchActive();
         if (_scissorOn) Raylib.EndScissorMode();
         var x = (int)MathF.Floor(clip.X);
