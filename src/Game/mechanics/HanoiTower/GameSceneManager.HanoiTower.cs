@@ -5,7 +5,7 @@ namespace Game;
 
 public sealed partial class GameSceneManager
 {
-    partial void RegisterLaunchers()
+    private void RegisterHanoiTowerLauncher()
     {
         AddLauncher(GameManager.GameMechanics.HanoiTower, (manager, variant) =>
         {
