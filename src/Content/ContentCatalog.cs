@@ -21,5 +21,7 @@ public static class ContentCatalog
         Showcase.ShowcaseScene.Register(host);
         PhysicsBench.PhysicsBenchScene.Register(host);
         ShowcaseUi.Register(host);
+        HanoiTower.HanoiTowerScene.Register(host);
+        Location.LocationScene.Register(host);
     }
 }

@@ -4,6 +4,7 @@ using Content;
 using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Bench;
+using Engine.Desktop.Ui;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Rendering;
@@ -18,13 +19,13 @@ namespace App;
 public static class WindowBench
 {
     public sealed record Report(string Scene, int Frames, double MedianMicros, double P99Micros, double BareMedianMicros, double BareP99Micros,
-        double BytesPerFrame, int MeshDraws, int Quads)
+        double BytesPerFrame, int MeshDraws, int Quads, int UiQuads, int UiScissors)
     {
         public double Ratio => MedianMicros / BareMedianMicros;
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"scene {Scene} in the window: {Frames} frames, median {MedianMicros:0.0} us, p99 {P99Micros:0.0} us, {BytesPerFrame:0.##} bytes/frame; " +
-            $"bare raylib loop ({MeshDraws} mesh draws, {Quads} quads): median {BareMedianMicros:0.0} us, p99 {BareP99Micros:0.0} us; ratio {Ratio:0.00}");
+            $"bare raylib loop ({MeshDraws} mesh draws, {Quads} quads, {UiQuads} UI quads in {UiScissors} scissor rectangles): median {BareMedianMicros:0.0} us, p99 {BareP99Micros:0.0} us; ratio {Ratio:0.00}");
     }
 
     public static int Run(AppOptions options)
@@ -77,11 +78,13 @@ public static class WindowBench
 
         for (var i = 0; i < BenchRunner.WarmupFrames; i++) GameFrame();
 
-        // Record one frame to replay bare: the same meshes, matrices, materials and quads.
+        // Record one frame to replay bare: the same meshes, matrices, materials and quads, and the UI's quads.
         var recording = new FrameRecording();
+        var ui = new UiRecording();
         window.Renderer.RecordNextFrame = recording;
+        UiDrawer.RecordNextFrame = ui;
         GameFrame();
-        using var bareLoop = new BareDrawLoop(recording, window.Renderer);
+        using var bareLoop = new BareDrawLoop(recording, ui, window.Renderer);
         for (var i = 0; i < BenchRunner.WarmupFrames / 4; i++) bareLoop.DrawFrame();
 
         // The two loops take turns in blocks, so a busy machine slows both alike.
@@ -111,6 +114,6 @@ public static class WindowBench
         var ours = BenchReport.From(scene, ticks, bytes, 0, Stopwatch.Frequency);
         var bare = BenchReport.From(scene, bareTicks, 0, 0, Stopwatch.Frequency);
         return new Report(scene, frames, ours.MedianMicros, ours.P99Micros, bare.MedianMicros, bare.P99Micros, ours.BytesPerFrame,
-            recording.MeshDraws, recording.Quads.Length);
+            recording.MeshDraws, recording.Quads.Length, ui.QuadCount, ui.ScissorCount);
     }
 }

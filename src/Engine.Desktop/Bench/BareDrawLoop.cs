@@ -1,22 +1,25 @@
 using Engine.Desktop.Rendering;
+using Engine.Desktop.Ui;
 using Raylib_cs;
 
 namespace Engine.Desktop.Bench;
 
 /// <summary>
 /// The yardstick for the renderer's overhead: a frame drawn straight from a recording with raylib, with
-/// the same uploaded meshes, shader, textures and quads and one draw call per renderer, but no scene,
-/// no frame logic and no engine bookkeeping.
+/// the same uploaded meshes, shader, textures and quads and one draw call per renderer, then the UI
+/// layer's quads under the same scissor rectangles, but no scene, no frame logic and no engine bookkeeping.
 /// </summary>
 public sealed unsafe class BareDrawLoop : IDisposable
 {
     private readonly FrameRecording _frame;
+    private readonly UiRecording? _ui;
     private readonly WindowRenderer _renderer;
     private Raylib_cs.Material _material;
 
-    public BareDrawLoop(FrameRecording frame, WindowRenderer renderer)
+    public BareDrawLoop(FrameRecording frame, UiRecording? ui, WindowRenderer renderer)
     {
         _frame = frame;
+        _ui = ui;
         _renderer = renderer;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = renderer.Shader.Shader;
@@ -64,7 +67,34 @@ public sealed unsafe class BareDrawLoop : IDisposable
             Rlgl.SetMatrixModelView(modelView);
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
+        if (_ui is not null) DrawUi(_ui);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The UI's quads in their order; each scissor change flushes the batch first, as it did when recorded.</summary>
+    private static void DrawUi(UiRecording ui)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var quads = ui.Quads;
+        var scissors = ui.Scissors;
+        var stream = new UiQuadStream();
+        var next = 0;
+        for (var i = 0; i <= quads.Length; i++)
+        {
+            for (; next < scissors.Length && scissors[next].FirstQuad == i; next++)
+            {
+                stream.End();
+                var s = scissors[next];
+                Raylib.BeginScissorMode(s.X, s.Y, s.Width, s.Height);
+            }
+            if (i < quads.Length) stream.Put(quads[i]);
+        }
+        stream.End();
+        Rlgl.DrawRenderBatchActive();
+        if (scissors.Length > 0) Raylib.EndScissorMode();
+        Rlgl.EnableBackfaceCulling();
     }
 
     // The material borrows the renderer's shader and cached textures; only its own map array is freed.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Desktop.Bench;
 using Engine.UI;
 using Raylib_cs;
 using UiImage = Engine.UI.Image;
@@ -30,10 +31,16 @@ public static class UiDrawer
     private static Rect _clip;          // window pixels, y down
     private static bool _scissorOn;
 
+    /// <summary>When set, the next frame's quads and scissor changes are written into it (for the bench) and it is cleared again.</summary>
+    public static UiRecording? RecordNextFrame { get; set; }
+
     public static void Draw(GameHost host, ScreenMapping mapping)
     {
         var ui = UiSystem.Find(host);
         if (ui is null) return;
+        var recording = RecordNextFrame;
+        RecordNextFrame = null;
+        recording?.Clear();
         EnsureFonts(host, ui);
         _mapping = mapping;
         _squashOffset = Vector2.Zero;
@@ -42,6 +49,7 @@ public static class UiDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        UiShapes.Begin(recording);
         var view = mapping.ViewportInWindow;
         var full = new Rect(view.X, view.Y, view.Z, view.W);
         var canvases = ui.Canvases;
@@ -51,6 +59,7 @@ public static class UiDrawer
             SetClip(full);
             DrawNode(canvas, canvas.Root, 1f);
         }
+        UiShapes.End();
         Rlgl.DrawRenderBatchActive();
         if (_scissorOn) Raylib.EndScissorMode();
         _scissorOn = false;
@@ -172,11 +181,14 @@ public static class UiDrawer
     {
         if (_scissorOn && clip == _clip) return;
         _clip = clip;
+        UiShapes.Flush();
         Rlgl.DrawRenderBatchActive();
         if (_scissorOn) Raylib.EndScissorMode();
         var x = (int)MathF.Floor(clip.X);
         var y = (int)MathF.Floor(clip.Y);
-        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.XMax) - x, (int)MathF.Ceiling(clip.YMax) - y);
+        int w = (int)MathF.Ceiling(clip.XMax) - x, h = (int)MathF.Ceiling(clip.YMax) - y;
+        Raylib.BeginScissorMode(x, y, w, h);
+        UiShapes.Recording?.Scissor(x, y, w, h);
         _scissorOn = true;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Desktop.Bench;
 using Raylib_cs;
 
 namespace Engine.Desktop.Ui;
@@ -17,53 +18,103 @@ internal readonly record struct Affine(Vector2 Origin, Vector2 AxisX, Vector2 Ax
 }
 
 /// <summary>
-/// Geometry for UI shapes, emitted straight into Raylib's batch in window pixels: rounded rectangles,
-/// rings between two rounded rectangles (outlines and soft shadows, with a colour per edge), textured
-/// quads and fans. Everything goes through an <see cref="Affine"/>, so rotated and scaled UI draws right.
+/// Geometry for UI shapes, emitted into Raylib's batch in window pixels: rounded rectangles, rings
+/// between two rounded rectangles (outlines and soft shadows, with a colour per edge), textured quads
+/// and fans. Everything goes through an <see cref="Affine"/>, so rotated and scaled UI draws right.
+/// All of it leaves as quads (a triangle repeats its last corner) through one <see cref="UiQuadStream"/>,
+/// so consecutive shapes with one texture share a run and unchanged colours are not sent again.
 /// </summary>
 internal static class UiShapes
 {
     private const int MaxCornerSegments = 16;
     private static readonly Vector2[] Inner = new Vector2[4 * (MaxCornerSegments + 1)];
     private static readonly Vector2[] Outer = new Vector2[4 * (MaxCornerSegments + 1)];
+    // Unit-circle points of the four corners for each segment count, worked out once.
+    private static readonly Vector2[][] CornerDirections = MakeCornerDirections();
+    private static UiQuadStream _stream;
+    private static uint _white;
+    private static Vector2 _whiteUv;
+
+    /// <summary>When set, every quad sent is also written here (the window bench's capture).</summary>
+    public static UiRecording? Recording { get; private set; }
 
     /// <summary>
-    /// Everything is sent as quads (a triangle repeats its last corner), the one mode in which Raylib's
-    /// batch keeps the texture set before <c>Begin</c>. Solid shapes sample the middle of its white
-    /// shapes texture, since the batch would otherwise keep the previous texture.
+    /// Starts a frame of UI. Solid shapes sample the middle of raylib's white shapes texture, so they
+    /// batch with nothing but themselves only when a texture comes between them.
     /// </summary>
-    private static void BeginSolid(int vertices)
+    public static void Begin(UiRecording? recording)
     {
-        Rlgl.CheckRenderBatchLimit(vertices);
         var white = Raylib.GetShapesTexture();
         var r = Raylib.GetShapesTextureRectangle();
-        Rlgl.SetTexture(white.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.TexCoord2f((r.X + r.Width * 0.5f) / white.Width, (r.Y + r.Height * 0.5f) / white.Height);
+        _white = white.Id;
+        _whiteUv = new Vector2((r.X + r.Width * 0.5f) / white.Width, (r.Y + r.Height * 0.5f) / white.Height);
+        _stream = default;
+        Recording = recording;
     }
+
+    /// <summary>Closes the open run, before the batch is flushed (a scissor change) or at the end of the frame.</summary>
+    public static void Flush() => _stream.End();
+
+    public static void End()
+    {
+        _stream.End();
+        Recording = null;
+    }
+
+    private static void Emit(in RecordedUiQuad q)
+    {
+        _stream.Put(q);
+        Recording?.Add(q);
+    }
+
+    private static RecordedUiVertex V(Vector2 p, Vector2 uv, Color c) => new() { Position = p, Uv = uv, Color = c };
+
+    private static void Solid(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd) => Emit(new RecordedUiQuad
+    {
+        Texture = _white,
+        A = V(a, _whiteUv, ca), B = V(b, _whiteUv, cb), C = V(c, _whiteUv, cc), D = V(d, _whiteUv, cd),
+    });
 
     public static int Segments(in Affine a, float radius) =>
         Math.Clamp((int)MathF.Ceiling(radius * a.PixelsPerUnit / 3f), 2, MaxCornerSegments);
+
+    private static Vector2[][] MakeCornerDirections()
+    {
+        var tables = new Vector2[MaxCornerSegments + 1][];
+        for (var segments = 1; segments <= MaxCornerSegments; segments++)
+        {
+            var t = tables[segments] = new Vector2[4 * (segments + 1)];
+            var n = 0;
+            // Top-left, top-right, bottom-right, bottom-left, clockwise on screen.
+            foreach (var startDegrees in (ReadOnlySpan<float>)[180f, 270f, 0f, 90f])
+                for (var i = 0; i <= segments; i++)
+                {
+                    var a = (startDegrees + 90f * i / segments) * MathX.Deg2Rad;
+                    t[n++] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                }
+        }
+        return tables;
+    }
 
     /// <summary>The outline of a rounded rectangle in drawing space, clockwise on screen from the top-left corner.</summary>
     private static int Perimeter(float x, float y, float w, float h, float radius, int segments, Vector2[] points)
     {
         radius = MathF.Max(0f, MathF.Min(radius, MathF.Min(w, h) * 0.5f));
-        var n = 0;
-        Corner(x + radius, y + radius, radius, 180f, segments, points, ref n);           // top-left
-        Corner(x + w - radius, y + radius, radius, 270f, segments, points, ref n);       // top-right
-        Corner(x + w - radius, y + h - radius, radius, 0f, segments, points, ref n);     // bottom-right
-        Corner(x + radius, y + h - radius, radius, 90f, segments, points, ref n);        // bottom-left
-        return n;
-    }
-
-    private static void Corner(float cx, float cy, float r, float startDegrees, int segments, Vector2[] points, ref int n)
-    {
-        for (var i = 0; i <= segments; i++)
+        var directions = CornerDirections[segments];
+        var per = segments + 1;
+        var left = x + radius;
+        var right = x + w - radius;
+        var top = y + radius;
+        var bottom = y + h - radius;
+        for (var i = 0; i < directions.Length; i++)
         {
-            var a = (startDegrees + 90f * i / segments) * MathX.Deg2Rad;
-            points[n++] = new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
+            var d = directions[i];
+            var corner = i / per;
+            var cx = corner is 0 or 3 ? left : right;
+            var cy = corner < 2 ? top : bottom;
+            points[i] = new Vector2(cx + d.X * radius, cy + d.Y * radius);
         }
+        return directions.Length;
     }
 
     public static void RoundedRect(in Affine a, float x, float y, float w, float h, float radius, Color color)
@@ -71,18 +122,13 @@ internal static class UiShapes
         if (w <= 0 || h <= 0 || color.A == 0) return;
         var n = Perimeter(x, y, w, h, radius, Segments(a, radius), Inner);
         var centre = a.Map(x + w / 2, y + h / 2);
-        BeginSolid(n * 4);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var q = a.Map(Inner[0]);
         for (var i = 0; i < n; i++)
         {
-            var p = a.Map(Inner[i]);
-            var q = a.Map(Inner[(i + 1) % n]);
-            Rlgl.Vertex2f(centre.X, centre.Y);
-            Rlgl.Vertex2f(q.X, q.Y);
-            Rlgl.Vertex2f(p.X, p.Y);
-            Rlgl.Vertex2f(p.X, p.Y);
+            var p = q;
+            q = a.Map(Inner[(i + 1) % n]);
+            Solid(centre, q, p, p, color, color, color, color);
         }
-        Rlgl.End();
     }
 
     /// <summary>
@@ -96,17 +142,17 @@ internal static class UiShapes
         var segments = Segments(a, radius + MathF.Abs(spread));
         var n = Perimeter(x, y, w, h, radius, segments, Inner);
         Perimeter(x - spread, y - spread, w + 2 * spread, h + 2 * spread, radius + spread, segments, Outer);
-        BeginSolid(n * 4);
+        var i1 = a.Map(Inner[0]);
+        var o1 = a.Map(Outer[0]);
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
-            var i0 = a.Map(Inner[i]);
-            var i1 = a.Map(Inner[j]);
-            var o0 = a.Map(Outer[i]);
-            var o1 = a.Map(Outer[j]);
-            Vertex(i0, inner); Vertex(o0, outer); Vertex(o1, outer); Vertex(i1, inner);
+            var i0 = i1;
+            var o0 = o1;
+            i1 = a.Map(Inner[j]);
+            o1 = a.Map(Outer[j]);
+            Solid(i0, o0, o1, i1, inner, outer, outer, inner);
         }
-        Rlgl.End();
     }
 
     /// <summary>
@@ -132,50 +178,31 @@ internal static class UiShapes
 
     public static Color Faded(Color c, float k) => new(c.R, c.G, c.B, (byte)MathF.Round(c.A * MathX.Clamp01(k)));
 
-    private static void Vertex(Vector2 p, Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
     /// <summary>A textured quad: drawing-space corners (x0, y0)-(x1, y1) showing texture coordinates (s0, t0)-(s1, t1).</summary>
     public static void Quad(in Affine a, uint texture, float x0, float y0, float x1, float y1,
         float s0, float t0, float s1, float t1, Color color)
     {
         if (x1 <= x0 || y1 <= y0) return;
-        var p00 = a.Map(x0, y0);
-        var p10 = a.Map(x1, y0);
-        var p11 = a.Map(x1, y1);
-        var p01 = a.Map(x0, y1);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        TexVertex(p00, s0, t0); TexVertex(p01, s0, t1); TexVertex(p11, s1, t1); TexVertex(p10, s1, t0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Emit(new RecordedUiQuad
+        {
+            Texture = texture,
+            A = V(a.Map(x0, y0), new(s0, t0), color),
+            B = V(a.Map(x0, y1), new(s0, t1), color),
+            C = V(a.Map(x1, y1), new(s1, t1), color),
+            D = V(a.Map(x1, y0), new(s1, t0), color),
+        });
     }
 
     /// <summary>An untextured fan, as <see cref="Fan"/>.</summary>
     public static void SolidFan(in Affine a, float x, float y, float w, float h, ReadOnlySpan<Vector2> points, Color color)
     {
         if (points.Length < 3) return;
-        BeginSolid((points.Length - 2) * 4);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var p0 = FanPoint(a, x, y, w, h, points[0]);
         for (var i = 1; i + 1 < points.Length; i++)
         {
-            SolidVertex(a, x, y, w, h, points[0]);
-            SolidVertex(a, x, y, w, h, points[i]);
-            SolidVertex(a, x, y, w, h, points[i + 1]);
-            SolidVertex(a, x, y, w, h, points[i + 1]);
+            var p2 = FanPoint(a, x, y, w, h, points[i + 1]);
+            Solid(p0, FanPoint(a, x, y, w, h, points[i]), p2, p2, color, color, color, color);
         }
-        Rlgl.End();
-    }
-
-    private static void SolidVertex(in Affine a, float x, float y, float w, float h, Vector2 n)
-    {
-        var p = a.Map(x + n.X * w, y + (1f - n.Y) * h);
-        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     /// <summary>
@@ -185,31 +212,22 @@ internal static class UiShapes
     public static void Fan(in Affine a, uint texture, float x, float y, float w, float h, ReadOnlySpan<Vector2> points, Color color)
     {
         if (points.Length < 3) return;
-        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var first = V(FanPoint(a, x, y, w, h, points[0]), Uv(points[0]), color);
         for (var i = 1; i + 1 < points.Length; i++)
         {
-            FanVertex(a, x, y, w, h, points[0]);
-            FanVertex(a, x, y, w, h, points[i]);
-            FanVertex(a, x, y, w, h, points[i + 1]);
-            FanVertex(a, x, y, w, h, points[i + 1]);
+            var last = V(FanPoint(a, x, y, w, h, points[i + 1]), Uv(points[i + 1]), color);
+            Emit(new RecordedUiQuad
+            {
+                Texture = texture,
+                A = first,
+                B = V(FanPoint(a, x, y, w, h, points[i]), Uv(points[i]), color),
+                C = last,
+                D = last,
+            });
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private static void FanVertex(in Affine a, float x, float y, float w, float h, Vector2 n)
-    {
-        var p = a.Map(x + n.X * w, y + (1f - n.Y) * h);
-        Rlgl.TexCoord2f(n.X, 1f - n.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private static Vector2 FanPoint(in Affine a, float x, float y, float w, float h, Vector2 n) => a.Map(x + n.X * w, y + (1f - n.Y) * h);
 
-    private static void TexVertex(Vector2 p, float s, float t)
-    {
-        Rlgl.TexCoord2f(s, t);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private static Vector2 Uv(Vector2 n) => new(n.X, 1f - n.Y);
 }

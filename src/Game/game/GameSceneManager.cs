@@ -34,8 +34,11 @@ public sealed partial class GameSceneManager : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Each mechanic's file adds its launcher here.</summary>
-    partial void RegisterLaunchers();
+    /// <summary>The launch table: one row per mechanic whose scene exists, each added by the mechanic's own file.</summary>
+    private void RegisterLaunchers()
+    {
+        RegisterHanoiTowerLauncher();
+    }
 
     public void AddLauncher(GameManager.GameMechanics kind, Launcher launcher) => _launchers[kind] = launcher;
 

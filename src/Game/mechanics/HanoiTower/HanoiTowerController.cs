@@ -1,0 +1,181 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Tweening;
+using Game;
+using ScenesSystem;
+using ScenesSystem.Attributes;
+
+namespace Mechanics.HanoiTower;
+
+/// <summary>
+/// The stacking puzzle: tap a tower to lift its top element, tap another to drop it on that tower's
+/// next free slot. Solved when the elements of every colour group share one tower.
+/// </summary>
+[SceneName(SceneName)]
+public sealed class HanoiTowerController : BaseScene<InstantiateParams>
+{
+    public const string SceneName = "HanoiTower";
+    public const string TowerTag = "NeededGrab";
+    public const float RayLength = 100f;
+    /// <summary>Elements of a group closer than this in x stand on one tower.</summary>
+    public const float WinSpread = 0.8f;
+
+    public SceneObject? winPart;
+    public Transform? envoirementParent;
+    public float timeToUp = 0.25f;
+    public float timeToMove = 0.3f;
+    public float timeToDown = 0.3f;
+    [NonCopied] public List<SelectableTowerObjects> objectsByPair = new();
+    [NonCopied] public List<TowerElementContainer> towers = new();
+    [NonCopied] public TowerElementContainer? selectedTower;
+    [NonCopied] public Camera? cam;
+    [NonCopied] public RaycastHit hit;
+    [NonCopied] public bool canTap;
+    [NonCopied] public bool canWin;
+    public InstantiateParams hanoiTowersParam = new();
+
+    private bool _loaded;
+    private Action<Finger>? _onFingerDown;
+    private Action? _endOfSequence;
+    private Action? _startWinShow;
+    private Action? _reportWin;
+
+    public override async Task Initialize(InstantiateParams gameArg)
+    {
+        if (gameArg != null) hanoiTowersParam = new InstantiateParams(gameArg.envPrefab);
+        await LoadLevel();
+    }
+
+    public Task LoadLevel()
+    {
+        _loaded = true;
+        var template = hanoiTowersParam.envPrefab ?? throw new InvalidOperationException("the Hanoi tower has no level template");
+        var level = Host.Instantiate(template, envoirementParent);
+        var container = level.GetComponent<HanoiTowerContainer>()
+            ?? throw new InvalidOperationException($"'{template.Name}' has no HanoiTowerContainer");
+        objectsByPair.AddRange(container.GetPairs());
+        towers.AddRange(container.GetTowers());
+        canTap = true;
+        canWin = true;
+        cam = container.GetCamera();
+        return Task.CompletedTask;
+    }
+
+    // Opened on its own (no loader, so no "Loading" scene): play the record the scene holds.
+    protected override void OnStart()
+    {
+        if (!_loaded && Host.Scenes.Find(SceneFactory.LoadingSceneName) is null)
+            Initialize(null!).Forget(Host.Log, "starting the Hanoi tower on its own");
+    }
+
+    protected override void OnEnable()
+    {
+        _onFingerDown ??= OnFingerDown;
+        Host.Gestures.FingerDown += _onFingerDown;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onFingerDown != null) Host.Gestures.FingerDown -= _onFingerDown;
+    }
+
+    private void OnFingerDown(Finger finger)
+    {
+        if (cam is null) return;
+        var ray = cam.ScreenPointToRay(Host.Input.PointerPosition);
+        if (!PhysicsWorld.Raycast(Host, ray, out hit, RayLength)) return;
+        if (!canTap || !canWin || !hit.SceneObject.CompareTag(TowerTag)) return;
+
+        var tapped = TowerOf(hit.SceneObject);
+        if (tapped is null) return;
+
+        if (selectedTower is null)
+        {
+            // An empty tower has nothing to lift, so a tap on it selects nothing.
+            if (tapped.currentObjects.Count == 0) return;
+            selectedTower = tapped;
+            tapped.UpElementByTap(timeToUp, true);
+            return;
+        }
+
+        var sequence = Host.Tweens.Sequence();
+        if (tapped == selectedTower)
+        {
+            selectedTower.UpElementByTap(timeToUp, false);
+            sequence.AppendInterval(timeToUp);
+        }
+        else if (tapped.CheckIfCanGet())
+        {
+            var element = selectedTower.MoveElementByTap(hit.Transform.Position, timeToMove);
+            var target = tapped;
+            sequence.AppendInterval(timeToMove)
+                .AppendCallback(() => target.GetMovedElement(element, timeToDown))
+                .AppendInterval(timeToDown);
+        }
+        else
+        {
+            selectedTower.UpElementByTap(timeToUp, false);
+            sequence.AppendInterval(timeToUp);
+        }
+        selectedTower = null;
+        canTap = false;
+        _endOfSequence ??= EndOfSequence;
+        sequence.AppendCallback(_endOfSequence);
+    }
+
+    private TowerElementContainer? TowerOf(SceneObject obj)
+    {
+        TowerElementContainer? found = null;
+        for (var i = 0; i < towers.Count; i++)
+            if (towers[i].Owner == obj) found = towers[i];
+        return found;
+    }
+
+    private void EndOfSequence()
+    {
+        CheckWin();
+        canTap = true;
+    }
+
+    /// <summary>True when every group's elements stand within <see cref="WinSpread"/> of their reference in x.</summary>
+    public bool IsSolved()
+    {
+        for (var g = 0; g < objectsByPair.Count; g++)
+        {
+            var group = objectsByPair[g].towerObjects;
+            if (group.Count == 0) continue;
+            var x = group[0].Position.X;
+            for (var i = 1; i < group.Count; i++)
+                if (MathF.Abs(group[i].Position.X - x) >= WinSpread) return false;
+        }
+        return true;
+    }
+
+    public void CheckWin()
+    {
+        if (!canWin || !IsSolved()) return;
+        canWin = false;
+        GameManager.Instance?.UseTaptic(GameManager.HapticKind.Success);
+        MiddleLocationBehaviour.Instance?.CloseMechButtons();
+        _startWinShow ??= StartWinShow;
+        _reportWin ??= ReportWin;
+        Host.Tweens.DelayedCall(timeToDown, _startWinShow, unscaled: true);
+        Host.Tweens.DelayedCall(timeToDown + timeToUp + 0.5f, _reportWin, unscaled: true);
+    }
+
+    private void StartWinShow()
+    {
+        winPart?.SetActive(true);
+        for (var g = 0; g < objectsByPair.Count; g++)
+        {
+            var group = objectsByPair[g].towerObjects;
+            for (var i = 0; i < group.Count; i++)
+                group[i].DoJump(group[i].Position, 3f - 0.1f * i, 1, 2f * timeToUp);
+        }
+    }
+
+    private static void ReportWin() => MiddleLocationBehaviour.Instance?.SetState(MiddleLocationBehaviour.States.Win, true);
+}
