@@ -15,8 +15,8 @@ public static class BootScene
     public static void Register(GameHost host) => host.Scenes.Register(Name, _ => AddGameObject(host));
 
     /// <summary>
-    /// The object that lives for the whole run. Settings come first: the manager's start-up reads them
-    /// as soon as it is created. <paramref name="opensCaseScreen"/> false leaves the open scene as it is.
+    /// The object that lives for the whole run, with the manager's start-up begun.
+    /// <paramref name="opensCaseScreen"/> false leaves the open scene as it is.
     /// </summary>
     public static GameManager AddGameObject(GameHost host, bool opensCaseScreen = true)
     {
@@ -25,7 +25,7 @@ public static class BootScene
         var scenes = obj.AddComponent<GameSceneManager>();
         var manager = obj.AddComponent<GameManager>();
         manager.sceneManager = scenes;
-        manager.opensCaseScreen = opensCaseScreen;
+        manager.StartUp(opensCaseScreen).Forget(host.Log, "the game's start-up");
         return manager;
     }
 

@@ -32,7 +32,7 @@ public static class GameConfig
         for (var i = 0; i < problems.Count; i++) problems[i] = NameCase(problems[i], config);
         if (config.stats.Count == 0) problems.Add("there are no cases");
         if (config.rankPointsStats.Count == 0) problems.Add("there are no ranks");
-        for (var i = 0; i < config.stats.Count; i++) CheckCase(i, config.stats[i], mechanics, problems);
+        for (var i = 0; i < config.stats.Count; i++) CheckCase(i, config.stats[i], mechanics, assets, problems);
         ThrowIfAny(LevelConfigName, problems);
         return config;
     }
@@ -65,10 +65,21 @@ public static class GameConfig
         return index < config.stats.Count ? $"{CaseName(index, config.stats[index])}, {problem}" : $"case #{index + 1}, {problem}";
     }
 
-    private static void CheckCase(int index, LevelParams level, MechanicParamsContainer mechanics, List<string> problems)
+    /// <summary>Whether the location walk finds an environment for the case, by the same fallback it uses.</summary>
+    private static bool HasLocation(string stem, int mechanics, AssetRegistry assets)
+    {
+        if (assets.Contains(stem + string.Format(LocationController.TemplateSuffix, mechanics))) return true;
+        for (var i = 0; i <= LocationController.FallbackTries; i++)
+            if (assets.Contains(stem + string.Format(LocationController.TemplateSuffix, i))) return true;
+        return false;
+    }
+
+    private static void CheckCase(int index, LevelParams level, MechanicParamsContainer mechanics, AssetRegistry assets, List<string> problems)
     {
         var name = CaseName(index, level);
         if (string.IsNullOrWhiteSpace(level.locationName)) problems.Add($"{name}: no location name");
+        else if (!HasLocation(level.locationName, level.gameMechanic.Count, assets))
+            problems.Add($"{name}: no location template \"{level.locationName}{string.Format(LocationController.TemplateSuffix, level.gameMechanic.Count)}\" nor any it falls back to");
         if (level.caseImage is null && !problems.Exists(p => p.StartsWith($"{name}, stats[{index}].caseImage", StringComparison.Ordinal)))
             problems.Add($"{name}: no case picture");
         var entries = level.gameMechanic;

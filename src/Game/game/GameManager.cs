@@ -31,7 +31,9 @@ public partial class GameManager : Component
     public bool isFirstLevelPlaied;
     public MainGameStates mainGameStates;
 
-    private Constants Saved => Constants.Instance ?? throw new InvalidOperationException("the Constants component is not in the first scene");
+    // The settings on the manager's own object first: the start-up may run before their creation hook has.
+    private Constants Saved => Owner.GetComponent<Constants>() ?? Constants.Instance
+        ?? throw new InvalidOperationException("the Constants component is not in the first scene");
     private LevelConfig Levels => levelConfig ?? throw new InvalidOperationException("the level configuration is not loaded");
     private LevelParams CurrentLevelParams => Levels.stats[currentLevel];
 
@@ -40,21 +42,22 @@ public partial class GameManager : Component
     /// <summary>Pause between loading the configuration and opening the case screen.</summary>
     public static readonly TimeSpan StartDelay = TimeSpan.FromSeconds(0.75);
 
-    /// <summary>Whether the start-up ends by opening the case screen (not when a scene was opened on its own).</summary>
-    public bool opensCaseScreen = true;
-
     /// <summary>The start-up ran to its end; false while it runs and after it failed.</summary>
     public bool IsStarted { get; private set; }
+    [NonCopied] private bool _startUpBegun;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => Instance = this;
+
+    /// <summary>
+    /// The start-up, run once by the first scene as soon as it has made the manager: publishing services,
+    /// configuration, wardrobe, then (unless a scene was opened on its own) the case screen. An error
+    /// leaves the game without the case screen, with the error in the log.
+    /// </summary>
+    public async Task StartUp(bool opensCaseScreen = true)
     {
+        if (_startUpBegun) throw new InvalidOperationException("the game's start-up runs once");
+        _startUpBegun = true;
         Instance = this;
-        StartUp().Forget(Host.Log, "the game's start-up");
-    }
-
-    // Runs once; an error leaves the game without the case screen, with the error in the log.
-    private async Task StartUp()
-    {
         // Only one finger is ever tracked by the input layer, so there is no multi-touch to switch off.
         Host.Clock.TargetFrameRate = 60;
 

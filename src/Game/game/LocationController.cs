@@ -20,7 +20,7 @@ public sealed class LocationController : Component
     public const float RayLength = 100f;
     /// <summary>Template names are the location's stem followed by this and the number of mechanics.</summary>
     public const string TemplateSuffix = "_Mech_{0}";
-    private const int FallbackTries = 4;
+    public const int FallbackTries = 4;
 
     public Transform? bubble;
     public Label? bubbleText;

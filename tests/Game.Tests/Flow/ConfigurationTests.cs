@@ -7,13 +7,13 @@ using static Game.GameManager;
 
 namespace Game.Tests.Flow;
 
-/// <summary>Skips while a kind named by the shipped cases has no launcher in this build (its mechanic is merged later).</summary>
+/// <summary>Skips, saying which, while this build lacks a launcher for a kind the shipped cases name (its mechanic is merged later).</summary>
 public sealed class FactWhenShippedKindsLaunchAttribute : FactAttribute
 {
     public FactWhenShippedKindsLaunchAttribute()
     {
         var missing = ConfigurationTests.KindsWithoutLauncher();
-        if (missing.Count > 0) Skip = $"no launcher for {string.Join(", ", missing)} in this build yet";
+        if (missing.Count > 0) Skip = $"this build has no launcher for {string.Join(", ", missing)} yet";
     }
 }
 
@@ -73,7 +73,12 @@ public class ConfigurationTests
     [FactWhenShippedKindsLaunch]
     public void Every_kind_the_shipped_cases_name_has_a_launcher_and_opens_its_scene()
     {
-        var h = GameRig.Start();
+        // The loading screen and the overlay are stood in for until their own content is in the build.
+        var h = GameRig.Start(before: host =>
+        {
+            if (!host.Scenes.IsRegistered(ScenesSystem.SceneFactory.LoadingSceneName) || !host.Scenes.IsRegistered(GameSceneManager.OverlaySceneName))
+                GameRig.RegisterLocationStandIns(host);
+        });
         var manager = GameRig.Manager;
         foreach (var kind in ShippedKinds())
         {
@@ -81,9 +86,11 @@ public class ConfigurationTests
             manager.currentLevel = level;
             manager.currentMechNumber = manager.levelConfig.stats[level].gameMechanic.FindIndex(e => e.gameMechanic == kind);
             manager.SetNextMechanic(kind);
+            // Done when the mechanic's scene is the main one with the overlay beside it.
             Assert.True(h.RunUntil(() => h.Host.Scenes.Active?.Name is { } name && name != GameSceneManager.OrderSceneName
-                && name != Content.Flow.BootScene.Name && !h.Host.Scenes.HasPendingOperations, 5), $"{kind} opened no scene");
-            Assert.NotNull(h.Host.Scenes.Find(GameSceneManager.OverlaySceneName));
+                && name != ScenesSystem.SceneFactory.LoadingSceneName && h.Host.Scenes.Find(GameSceneManager.OverlaySceneName) != null
+                && !h.Host.Scenes.HasPendingOperations, 5),
+                $"{kind} opened no scene: {string.Join("; ", h.Errors)}");
             Assert.Empty(h.Errors);
         }
     }
@@ -91,20 +98,22 @@ public class ConfigurationTests
     private const string Ranks = "\"rankPointsStats\": [ { \"rankScore\": 100, \"rankSteps\": 2 } ]";
 
     [Theory]
-    [InlineData("""{ RANKS, "stats": [ { "locationName": "Park", "caseImage": "Cases/Garden" } ] }""",
-        "case #1 \"Park\": has no mechanics")]
-    [InlineData("""{ RANKS, "stats": [ { "locationName": "Park", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower", "mechanicVariantNumber": 5 } ] } ] }""",
-        "case #1 \"Park\", mechanic 1 (HanoiTower): variant 5 picks the evidence, but there are 3 deduction variant(s)")]
-    [InlineData("""{ RANKS, "stats": [ { "locationName": "Park", "caseImage": "Cases/Nope", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] } ] }""",
-        "case #1 \"Park\", stats[0].caseImage: no Picture is called \"Cases/Nope\"")]
-    [InlineData("""{ RANKS, "stats": [ { "locationName": "Park", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] }, { "locationName": "Bay", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] } ] }""",
-        "case #2 \"Bay\": no case picture")]
-    [InlineData("""{ RANKS, "stats": [ { "locationName": "Park", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "Hanoi" } ] } ] }""",
-        "case #1 \"Park\", stats[0].gameMechanic[0].gameMechanic: \"Hanoi\" is not a GameMechanics")]
-    [InlineData("""{ RANKS, "stats": [ { "locationName": "Park", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower", "mechanicVariantNumber": -1 } ] } ] }""",
-        "case #1 \"Park\", mechanic 1 (HanoiTower): variant -1 is not a list index")]
-    [InlineData("""{ RANKS, "stats": [ { "locationName": "Park", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" } ] } ] }""",
-        "case #1 \"Park\": deduction variant 0 has 4 evidence item(s) for 5 mechanic(s)")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden" } ] }""",
+        "case #1 \"Street\": has no mechanics")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower", "mechanicVariantNumber": 5 } ] } ] }""",
+        "case #1 \"Street\", mechanic 1 (HanoiTower): variant 5 picks the evidence, but there are 3 deduction variant(s)")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Nope", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] } ] }""",
+        "case #1 \"Street\", stats[0].caseImage: no Picture is called \"Cases/Nope\"")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] }, { "locationName": "Office", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] } ] }""",
+        "case #2 \"Office\": no case picture")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "Hanoi" } ] } ] }""",
+        "case #1 \"Street\", stats[0].gameMechanic[0].gameMechanic: \"Hanoi\" is not a GameMechanics")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower", "mechanicVariantNumber": -1 } ] } ] }""",
+        "case #1 \"Street\", mechanic 1 (HanoiTower): variant -1 is not a list index")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" } ] } ] }""",
+        "case #1 \"Street\": deduction variant 0 has 4 evidence item(s) for 5 mechanic(s)")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Moon", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] } ] }""",
+        "case #1 \"Moon\": no location template \"Moon_Mech_1\" nor any it falls back to")]
     [InlineData("""{ RANKS, "stats": [] }""", "there are no cases")]
     public void A_broken_case_is_one_error_naming_the_asset_the_case_and_the_entry(string json, string problem)
     {
