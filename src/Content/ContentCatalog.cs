@@ -23,5 +23,6 @@ public static class ContentCatalog
         ShowcaseUi.Register(host);
         HanoiTower.HanoiTowerScene.Register(host);
         Location.LocationScene.Register(host);
+        Overlay.OverlayContent.Register(host);
     }
 }

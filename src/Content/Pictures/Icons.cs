@@ -64,7 +64,7 @@ public static class Icons
         return p.ToPicture(name);
     }
 
-    /// <summary>A shield badge with a star per rank step: bronze, silver, gold, then the purple top rank.</summary>
+    /// <summary>A shield badge with a star per rank step: bronze, silver, gold, then purple, teal and pink for the top ranks.</summary>
     public static Picture RankBadge(string name, int rank)
     {
         var (light, dark) = rank switch
@@ -72,7 +72,9 @@ public static class Icons
             1 => (Bronze, BronzeDark),
             2 => (Silver, SilverDark),
             3 => (GoldLight, GoldDark),
-            _ => (Purple, PurpleDark),
+            4 => (Purple, PurpleDark),
+            5 => (Teal, Rgba.FromHex("#1E9C93")),
+            _ => (Pink, RedDark),
         };
         var shield = Polygon.Of(50, 8, 84, 20, 80, 58, 50, 90, 20, 58, 16, 20).Grow(3);
         var inner = Polygon.Of(50, 17, 75, 26, 72, 55, 50, 79, 28, 55, 25, 26);

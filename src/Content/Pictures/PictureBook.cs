@@ -21,7 +21,7 @@ public static class PictureBook
     public const string Disc = "UI/Disc";
     public const string Ring = "UI/Ring";
     public const string Frame = "UI/Frame";
-    public const int RankCount = 4;
+    public const int RankCount = 6;
 
     public static string Rank(int rank) => "Icons/Rank" + rank;
 

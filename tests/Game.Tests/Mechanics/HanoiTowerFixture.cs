@@ -21,13 +21,29 @@ internal sealed class HanoiTowerFixture
     public HanoiTowerController Controller { get; private set; } = null!;
     public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance!;
     public GameSceneManager SceneManager { get; }
+    public GameManager Manager { get; }
 
     public HanoiTowerFixture()
     {
         HanoiTowerScene.Register(Host);
-        Host.Scenes.Register(SceneFactory.LoadingSceneName, _ => { });
-        Host.Scenes.Register(GameSceneManager.OverlaySceneName, _ => new SceneObject(Host, "Overlay").AddComponent<MiddleLocationBehaviour>());
-        SceneManager = new SceneObject(Host, "Game").AddComponent<GameSceneManager>();
+        // The real overlay and loading scene, with a small case behind them so a win can show its evidence.
+        Content.Overlay.OverlayContent.Register(Host);
+        OverlayServices.Current = new Flow.RecordingOverlayServices();
+        var game = new SceneObject(Host, "Game");
+        game.AddComponent<Constants>();
+        var manager = Manager = game.AddComponent<GameManager>();
+        SceneManager = game.AddComponent<GameSceneManager>();
+        manager.sceneManager = SceneManager;
+        manager.levelConfig = new LevelConfig();
+        var level = new LevelParams { locationName = "Office" };
+        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.HanoiTower });
+        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.FinalMech });
+        manager.levelConfig.stats.Add(level);
+        manager.levelConfig.rankPointsStats.Add(new RankPointsParam { rankScore = 100, rankSteps = 3 });
+        manager.mechanicParams = new MechanicParamsContainer();
+        var final = new FinalCoreParams();
+        final.endEvidence.Add(new FinalCoreEvidence());
+        manager.mechanicParams.FinalCore.stats.Add(final);
     }
 
     public float TimeToUp => Controller.timeToUp;
@@ -56,7 +72,12 @@ internal sealed class HanoiTowerFixture
         H.Tap(p.X, p.Y);
     }
 
-    public void WaitForInput() => Assert.True(H.RunUntil(() => Controller.canTap && Host.Tweens.ActiveCount == 0, 5f), "input never reopened");
+    /// <summary>Input reopens exactly when the disc's move ends (the overlay's own looping tweens keep running).</summary>
+    public void WaitForInput()
+    {
+        Assert.True(H.RunUntil(() => Controller.canTap, 5f), "input never reopened");
+        H.Step();
+    }
 
     /// <summary>
     /// A template of one-slot towers standing at the given x positions, each holding one disc of the

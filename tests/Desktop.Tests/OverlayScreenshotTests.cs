@@ -1,0 +1,80 @@
+using System.Numerics;
+using Content;
+using Content.Overlay;
+using Content.Pictures;
+using Engine;
+using Engine.Desktop;
+using Engine.Testing;
+using Engine.UI;
+
+namespace Desktop.Tests;
+
+/// <summary>The overlay's case win screen drawn in the window, over the dimmed stand-in location.</summary>
+public sealed class CaseWinShot : IDisposable
+{
+    public const string Scene = OverlayPreview.Prefix + "CaseWin";
+    public const int Frames = 260;
+    private readonly Lazy<PngImage> _image;
+    private readonly string _folder = Directory.CreateTempSubdirectory("overlay-").FullName;
+
+    public CaseWinShot()
+    {
+        _image = new Lazy<PngImage>(() =>
+        {
+            var path = Path.Combine(_folder, "casewin.png");
+            var result = AppProcess.RunUnderXvfb("--scene", Scene, "--frames", Frames.ToString(), "--screenshot", path,
+                "--data-dir", Path.Combine(_folder, "data"));
+            Assert.True(result.ExitCode == 0, $"the App exited with {result.ExitCode}:\n{result.Output}\n{result.Errors}");
+            return PngImage.Load(path);
+        });
+    }
+
+    public PngImage Image => _image.Value;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}
+
+public class OverlayScreenshotTests(CaseWinShot shot) : IClassFixture<CaseWinShot>
+{
+    private static readonly ScreenMapping Window = ScreenMapping.Fit(new Vector2(1080, 1920), new Vector2(540, 960));
+
+    private static readonly Lazy<HeadlessHost> Layout = new(() =>
+    {
+        var h = HeadlessHost.Create();
+        ContentCatalog.RegisterAll(h.Host);
+        h.Host.Scenes.LoadSingle(CaseWinShot.Scene);
+        h.Step(CaseWinShot.Frames);
+        return h;
+    });
+
+    private static Rect Area(string name)
+    {
+        var rect = (UiRect)Layout.Value.Host.FindObject(name)!.Transform;
+        Span<Vector3> c = stackalloc Vector3[4];
+        rect.GetWorldCorners(c);
+        return Rect.FromMinMax(new Vector2(c[0].X, c[0].Y), new Vector2(c[2].X, c[2].Y));
+    }
+
+    private (byte R, byte G, byte B, byte A) At(float x, float y)
+    {
+        var p = Window.ToWindow(new Vector2(x, y));
+        return shot.Image[(int)p.X, (int)p.Y];
+    }
+
+    private static bool Near((byte R, byte G, byte B, byte A) p, Rgba c, int tolerance) =>
+        Math.Abs(p.R - c.R * 255f) <= tolerance && Math.Abs(p.G - c.G * 255f) <= tolerance && Math.Abs(p.B - c.B * 255f) <= tolerance;
+
+    [WindowedFact]
+    public void The_win_card_and_its_double_reward_button_are_drawn_over_the_dimmed_location()
+    {
+        var card = Area("Card");
+        var face = At(card.XMin + 30, card.Center.Y);
+        Assert.True(Near(face, Palette.Cream, 4), $"card face {face}");
+        var button = Area("Rewarded Button");
+        var green = At(button.XMax - 20, button.Center.Y);
+        Assert.True(Near(green, Palette.Green, 6), $"double-reward button {green}");
+        // Beside the card the stand-in sky shows through the dimmer: darker than the bare sky.
+        var dimmed = At(20, card.Center.Y + 300);
+        Assert.True(dimmed.B < 0.85f * 255 && !Near(dimmed, Rgba.FromHex("#9ED8FF"), 20), $"dimmed sky {dimmed}");
+    }
+}
