@@ -29,10 +29,7 @@ public class LocationWalkTests
             var host = F.Host;
             LocationScene.Register(host);
             if (edit != null) edit(host.Assets.Get<SceneObject>(LocationSets.TemplateName("Street"))!.GetComponent<LocationPointContainer>()!);
-            var game = F.SceneManager.Owner;
-            game.AddComponent<Constants>();
-            Manager = game.AddComponent<GameManager>();
-            Manager.sceneManager = F.SceneManager;
+            Manager = F.Manager;
             Manager.mechanicParams = new MechanicParamsContainer();
             Manager.mechanicParams.HanoiTower.hanoiTowerStats.Add(new InstantiateParams(host.Assets.Get<SceneObject>("HanoiTower/Office")));
             var level = new LevelParams { locationName = "Street" };
@@ -53,9 +50,8 @@ public class LocationWalkTests
             using (host.EnterMainContext()) load = F.SceneManager.GetLocationParams("Street", mechanic, level.gameMechanic, "Find the cat!");
             Assert.True(F.H.RunUntil(() => load.IsCompleted, 5f));
             Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
-            // What the overlay does from its own Initialize.
+            // The overlay's own Initialize has started the walk.
             Controller = host.FindFirst<LocationController>()!;
-            Controller.Initialize("Street", kinds.Length, mechanic, "Find the cat!");
             return this;
         }
 
@@ -127,9 +123,11 @@ public class LocationWalkTests
         w.F.H.RunSeconds(0.55f);
         Assert.Equal(Vector3.One, w.Controller.bubble!.LocalScale);
         Assert.Equal(0, w.Controller.playerAnim!.GetInteger("Idle")); // angry first
-        w.F.H.RunSeconds(2.5f - 0.55f - 3 * Frame);
+        // A tap during the opening is ignored; the opening (started by the overlay while the loading
+        // screen was still fading out) ends within its 2.5 s, then the camera swings for 1 s.
         w.TapPoint(0);
         Assert.False(w.Controller.canMove);
+        Assert.True(w.F.H.RunUntil(() => w.Controller.canMove, 2.5f - 0.55f));
         w.F.H.RunSeconds(1.1f);
         Assert.True(w.Controller.canMove);
         Assert.Equal(Vector3.Zero, w.Controller.bubble.LocalScale);
