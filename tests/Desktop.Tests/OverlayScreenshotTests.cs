@@ -36,7 +36,6 @@ public sealed class CaseWinShot : IDisposable
 
 public class OverlayScreenshotTests(CaseWinShot shot) : IClassFixture<CaseWinShot>
 {
-    private static readonly ScreenMapping Window = ScreenMapping.Fit(new Vector2(1080, 1920), new Vector2(540, 960));
 
     private static readonly Lazy<HeadlessHost> Layout = new(() =>
     {
@@ -47,22 +46,11 @@ public class OverlayScreenshotTests(CaseWinShot shot) : IClassFixture<CaseWinSho
         return h;
     });
 
-    private static Rect Area(string name)
-    {
-        var rect = (UiRect)Layout.Value.Host.FindObject(name)!.Transform;
-        Span<Vector3> c = stackalloc Vector3[4];
-        rect.GetWorldCorners(c);
-        return Rect.FromMinMax(new Vector2(c[0].X, c[0].Y), new Vector2(c[2].X, c[2].Y));
-    }
+    private static Rect Area(string name) => UiProbe.Area(Layout.Value, name);
 
-    private (byte R, byte G, byte B, byte A) At(float x, float y)
-    {
-        var p = Window.ToWindow(new Vector2(x, y));
-        return shot.Image[(int)p.X, (int)p.Y];
-    }
+    private (byte R, byte G, byte B, byte A) At(float x, float y) => UiProbe.At(shot.Image, x, y);
 
-    private static bool Near((byte R, byte G, byte B, byte A) p, Rgba c, int tolerance) =>
-        Math.Abs(p.R - c.R * 255f) <= tolerance && Math.Abs(p.G - c.G * 255f) <= tolerance && Math.Abs(p.B - c.B * 255f) <= tolerance;
+    private static bool Near((byte R, byte G, byte B, byte A) p, Rgba c, int tolerance) => UiProbe.Near(p, c, tolerance);
 
     [WindowedFact]
     public void The_win_card_and_its_double_reward_button_are_drawn_over_the_dimmed_location()

@@ -12,7 +12,6 @@ namespace Desktop.Tests;
 /// <summary>The showcase's UI panel in the same screenshot: drawn where its layout puts it, over the 3D, with real text.</summary>
 public class ShowcaseUiScreenshotTests(ShowcaseShot shot) : IClassFixture<ShowcaseShot>
 {
-    private static readonly ScreenMapping Window = ScreenMapping.Fit(new Vector2(1080, 1920), new Vector2(540, 960));
 
     /// <summary>The same scene headless tells where each element lies on the logical screen.</summary>
     private static readonly Lazy<HeadlessHost> Layout = new(() =>
@@ -24,22 +23,11 @@ public class ShowcaseUiScreenshotTests(ShowcaseShot shot) : IClassFixture<Showca
         return h;
     });
 
-    private static Rect Area(string name)
-    {
-        var rect = (UiRect)Layout.Value.Host.FindObject(name)!.Transform;
-        Span<Vector3> c = stackalloc Vector3[4];
-        rect.GetWorldCorners(c);
-        return Rect.FromMinMax(new Vector2(c[0].X, c[0].Y), new Vector2(c[2].X, c[2].Y));
-    }
+    private static Rect Area(string name) => UiProbe.Area(Layout.Value, name);
 
-    private (byte R, byte G, byte B, byte A) At(float logicalX, float logicalY)
-    {
-        var p = Window.ToWindow(new Vector2(logicalX, logicalY));
-        return shot.Image[(int)p.X, (int)p.Y];
-    }
+    private (byte R, byte G, byte B, byte A) At(float logicalX, float logicalY) => UiProbe.At(shot.Image, logicalX, logicalY);
 
-    private static bool Near((byte R, byte G, byte B, byte A) p, Rgba c, int tolerance) =>
-        Math.Abs(p.R - c.R * 255f) <= tolerance && Math.Abs(p.G - c.G * 255f) <= tolerance && Math.Abs(p.B - c.B * 255f) <= tolerance;
+    private static bool Near((byte R, byte G, byte B, byte A) p, Rgba c, int tolerance) => UiProbe.Near(p, c, tolerance);
 
     [WindowedFact]
     public void The_panel_face_and_title_are_where_the_layout_puts_them()
