@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly PhysicsEventQueue _events;
     private readonly TriggerTracker _triggers;
     private readonly ContactCollector _contacts;
+    private readonly SimulationReserve _reserve;
     private int _lastColliderId;
 
     /// <summary>The host's physics world, made and hooked into the frame on first use.</summary>
@@ -49,6 +50,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _events = new PhysicsEventQueue(host.Log);
         _triggers = new TriggerTracker(_sim);
         _contacts = new ContactCollector(_shapesById);
+        _reserve = new SimulationReserve(_sim);
         host.AddSystem(FramePhase.PhysicsStep, this);
     }
 
@@ -75,6 +77,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             DriveBodies(delta);
             _contacts.BeginStep();
             _sim.Step(delta, multiThread: false);
+            _reserve.AfterStep();
             StepCount++;
             SyncFromSimulation();
             _triggers.Update(_colliders, _events);
@@ -91,7 +94,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     internal void AddBody(Rigidbody rb)
     {
         if (rb.Sim != null) return;
-        var body = _sim.CreateRigidBody();
+        var body = _reserve.CreateBody();
         var sim = new SimBody(body, rb.Transform, rb);
         body.BeginCollide += _contacts.OnBeginCollide;
         Teleport(sim);
@@ -288,7 +291,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     private SimBody CreateOwnStatic(Collider c)
     {
-        var body = _sim.CreateRigidBody();
+        var body = _reserve.CreateBody();
         body.MotionType = MotionType.Static;
         body.BeginCollide += _contacts.OnBeginCollide;
         var sim = new SimBody(body, c.Transform, null);

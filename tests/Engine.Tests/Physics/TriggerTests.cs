@@ -185,6 +185,28 @@ public class TriggerTests
         NoErrors(h);
     }
 
+    /// <summary>
+    /// Both visitors enter in the same step; hearing the first, the volume switches the other off before its
+    /// enter is delivered. That pair never began for the receivers, so they hear neither its enter nor its exit.
+    /// </summary>
+    [Fact]
+    public void A_visitor_switched_off_before_its_enter_is_heard_sends_no_exit()
+    {
+        var h = Host();
+        var volume = Box(h, "Volume", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
+        var first = Box(h, "First", Vector3.Zero);
+        var second = Box(h, "Second", new Vector3(0.2f, 0, 0));
+        Body(first, kinematic: true);
+        Body(second, kinematic: true);
+        var log = EventLog.On(volume.Owner);
+        var keeper = volume.Owner.AddComponent<OnlyFirstIn>();
+        keeper.Visitors = [first, second];
+        h.Step(3);
+        var heard = keeper.Heard!;
+        Assert.Equal([$"Volume enter {heard.Owner.Name}", $"Volume stay {heard.Owner.Name}", $"Volume stay {heard.Owner.Name}"], log.Journal);
+        NoErrors(h);
+    }
+
     [Fact]
     public void A_trigger_meets_the_triangles_of_a_static_mesh()
     {
@@ -224,6 +246,21 @@ public class TriggerTests
     private sealed class Thrower : Component, ITriggerReceiver
     {
         public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    /// <summary>On its first enter, switches off every other visitor.</summary>
+    private sealed class OnlyFirstIn : Component, ITriggerReceiver
+    {
+        public Collider[] Visitors = [];
+        public Collider? Heard;
+
+        public void OnTriggerEnter(Collider other)
+        {
+            if (Heard != null) return;
+            Heard = other;
+            foreach (var v in Visitors)
+                if (v != other) v.Enabled = false;
+        }
     }
 
     private sealed class Switcher : Component, ITriggerReceiver
