@@ -74,11 +74,14 @@ public sealed partial class PhysicsWorld : IFrameSystem
         try
         {
             SyncToSimulation();
+            StepCount++;
+            // Colliders alone (a line-up's pick volumes) neither move nor make pairs: the simulation would only
+            // spend its fixed cost. An open trigger pair still needs the update that closes it.
+            if (_bodies.Count == 0 && _triggers.OpenPairs == 0) return;
             DriveBodies(delta);
             _contacts.BeginStep();
             _sim.Step(delta, multiThread: false);
             _reserve.AfterStep();
-            StepCount++;
             SyncFromSimulation();
             _triggers.Update(_colliders, _events);
             _contacts.Flush(_events);

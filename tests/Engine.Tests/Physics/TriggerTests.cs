@@ -82,19 +82,20 @@ public class TriggerTests
         Assert.Empty(journal);
     }
 
-    public enum Leave { DisableCollider, DeactivateObject, DestroyObject, DisableTheTrigger }
+    public enum Leave { DisableCollider, DeactivateObject, DestroyObject, DisableTheTrigger, DisableTheOnlyBody }
 
     [Theory]
     [InlineData(Leave.DisableCollider, true)]
     [InlineData(Leave.DeactivateObject, false)]
     [InlineData(Leave.DestroyObject, false)]
     [InlineData(Leave.DisableTheTrigger, true)]
+    [InlineData(Leave.DisableTheOnlyBody, true)] // two static colliders make no pair, and the world has no body left
     public void Leaving_the_world_ends_open_pairs_with_one_exit(Leave how, bool visitorStillHears)
     {
         var h = Host();
         var volume = Box(h, "Volume", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
         var visitor = Box(h, "Visitor", new Vector3(0.5f, 0, 0));
-        Body(visitor, kinematic: true);
+        var body = Body(visitor, kinematic: true);
         var volumeLog = EventLog.On(volume.Owner);
         var visitorLog = EventLog.On(visitor.Owner);
         h.Step(2);
@@ -106,6 +107,7 @@ public class TriggerTests
             case Leave.DeactivateObject: visitor.Owner.SetActive(false); break;
             case Leave.DestroyObject: visitor.Owner.Destroy(); break;
             case Leave.DisableTheTrigger: volume.Enabled = false; break;
+            case Leave.DisableTheOnlyBody: body.Enabled = false; break;
         }
         h.Step(3);
 

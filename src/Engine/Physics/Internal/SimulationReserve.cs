@@ -34,14 +34,14 @@ internal sealed class SimulationReserve(World sim)
     public const int IslandBodies = 18;
     /// <summary>A set that has held 8 has room for 17; a body rarely touches more than 5 at once.</summary>
     public const int ContactsPerBody = 8;
-    /// <summary>A list that has held 9 has room for 16.</summary>
-    public const int ConnectionsPerBody = 9;
+    /// <summary>A list that has held 17 has room for 32: a ragdoll's spine has four joints of three constraints each, and what it lies on.</summary>
+    public const int ConnectionsPerBody = 17;
     private const int FirstIslands = 32;
     /// <summary>Where the broad-phase markers are, out of everything's way.</summary>
     private const float FarAway = -100_000f;
 
     private readonly List<(ulong, ulong)> _placeholders = new();
-    private readonly Constraint[] _links = new Constraint[Math.Max(IslandBodies, ConnectionsPerBody)];
+    private readonly Constraint[] _links = new Constraint[Math.Max(IslandBodies, ConnectionsPerBody) + 1];
     /// <summary>Islands made with room so far; none is made outside <see cref="PrepareIslands"/> while bodies stay below it.</summary>
     private int _islands;
 
@@ -83,11 +83,13 @@ internal sealed class SimulationReserve(World sim)
     /// <summary>
     /// Leaves at least <paramref name="target"/> islands in being, every one with room. Each temporary body
     /// is once the centre of a star with the next ones: the merges pour them into its island, and
-    /// taking the joints off last-first gives each its own island back.
+    /// taking the joints off last-first gives each its own island back. One more joint, with the centre
+    /// first, is taken off first of all: splitting from the crowded side as well sizes the search lists
+    /// the simulation keeps for splitting islands.
     /// </summary>
     private void PrepareIslands(int target)
     {
-        var count = Math.Max(target - sim.Islands.Count, IslandBodies);
+        var count = Math.Max(target - sim.Islands.Count, IslandBodies + 1);
         var temporary = new JBody[count];
         for (var i = 0; i < count; i++) temporary[i] = sim.CreateRigidBody();
         for (var i = 0; i < count; i++)
@@ -95,7 +97,8 @@ internal sealed class SimulationReserve(World sim)
             var centre = temporary[i];
             // On a tie the second body's island takes the first's, so the centre goes second.
             for (var j = 1; j < IslandBodies; j++) _links[j - 1] = sim.CreateConstraint<BallSocket>(temporary[(i + j) % count], centre);
-            for (var j = IslandBodies - 2; j >= 0; j--) sim.Remove(_links[j]);
+            _links[IslandBodies - 1] = sim.CreateConstraint<BallSocket>(centre, temporary[(i + IslandBodies) % count]);
+            for (var j = IslandBodies - 1; j >= 0; j--) sim.Remove(_links[j]);
         }
         for (var i = 0; i < count; i++) sim.Remove(temporary[i]);
         _islands = sim.Islands.Count + count;
