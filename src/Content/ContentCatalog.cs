@@ -14,6 +14,7 @@ public static class ContentCatalog
         host.Scenes.Register(FirstScene, _ => { });
         Publishing.PublishingTexts.Register(host);
         People.PeopleScene.Register(host);
+        People.RagdollScene.Register(host);
         Showcase.ShowcaseScene.Register(host);
         PhysicsBench.PhysicsBenchScene.Register(host);
     }
