@@ -18,6 +18,7 @@ public static class ContentCatalog
         PictureBook.Register(host);
         Publishing.PublishingTexts.Register(host);
         People.PeopleScene.Register(host);
+        People.RagdollScene.Register(host);
         Showcase.ShowcaseScene.Register(host);
         PhysicsBench.PhysicsBenchScene.Register(host);
         ShowcaseUi.Register(host);

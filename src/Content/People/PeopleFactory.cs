@@ -1,13 +1,14 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 using MaterialObjects = Game.MechanicParamsContainer.MaterialObjects;
 using SkinVariants = Game.MainPlayerSkinnedData.SkinVariants;
 
 namespace Content.People;
 
 /// <summary>
-/// The size of a suspect's body for the "Human" collider the physics layer adds: an upright capsule
-/// on the marker object, in the character's space.
+/// The size of a suspect's body, in the character's space: an upright capsule, from which the marker's
+/// "Human" collider is made.
 /// </summary>
 public sealed class BodyVolume : Component
 {
@@ -19,7 +20,7 @@ public sealed class BodyVolume : Component
 /// <summary>
 /// Builds the game's people as detached templates: the detective in each skin, and the suspects.
 /// Templates are also registered by name ("People/Skins/Bear", "People/Suspects/0"…) for content that
-/// names them. A suspect's node has the body as its first child, the "Human" collider marker as its
+/// names them. A suspect's node has the body as its first child, the "Human"-tagged collider as its
 /// second, and a <see cref="WearableParts"/> listing its recolourable parts.
 /// </summary>
 public static class PeopleFactory
@@ -50,6 +51,13 @@ public static class PeopleFactory
         volume.Height = 1.9f * look.Height;
         volume.Radius = 0.24f * look.Height * MathF.Max(1f, look.Girth);
         volume.Center = new Vector3(0, volume.Height / 2f, 0);
+        // A trigger: camera rays and volumes find the suspect, and a ragdoll falling out of it is not pushed.
+        var capsule = marker.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Direction = 1;
+        capsule.Center = volume.Center;
+        capsule.Radius = volume.Radius;
+        capsule.Height = volume.Height;
         return rig.Root;
     }
 

@@ -53,4 +53,13 @@ public static class RagdollLayout
         new(Bone.UpperLegR, Bone.Hips, RagdollShape.Capsule, new(0, -0.18f, 0), new(0.165f, 0.43f, 0.165f), 0.1f, RagdollJointKind.BallSocket, 70f, -20f, 20f),
         new(Bone.LowerLegR, Bone.UpperLegR, RagdollShape.Capsule, new(0, -0.2f, 0.02f), new(0.14f, 0.46f, 0.14f), 0.06f, RagdollJointKind.Hinge, 0f, 0f, 140f),
     ];
+
+    /// <summary>The index of a bone's body in <see cref="Bones"/>; -1 for bones that ride on another's (hands, feet, the skeleton).</summary>
+    public static int IndexOf(Bone bone)
+    {
+        var bones = Bones;
+        for (var i = 0; i < bones.Count; i++)
+            if (bones[i].Bone == bone) return i;
+        return -1;
+    }
 }

@@ -128,7 +128,11 @@ public sealed class BallSocketJoint : Joint
     }
 }
 
-/// <summary>A hinge: the bodies share the anchor and turn about <see cref="Joint.Axis"/>, between the limits when they are on.</summary>
+/// <summary>
+/// A hinge: the bodies share the anchor and turn about <see cref="Joint.Axis"/>, between the limits when they
+/// are on. The angle is how far this body has turned about the axis from the connected body, in the sense of
+/// <see cref="Quaternion.CreateFromAxisAngle"/> (so a knee hinged about x folds back at positive angles).
+/// </summary>
 public sealed class HingeJoint : Joint
 {
     private bool _useLimits;
@@ -146,7 +150,8 @@ public sealed class HingeJoint : Joint
         socket.Initialize(anchor);
         into.Add(socket);
         var hinge = sim.CreateConstraint<HingeAngle>(own, other);
-        hinge.Initialize(axis, _useLimits ? AngularLimit.FromDegree(_minAngle, _maxAngle) : AngularLimit.Full);
+        // The simulation measures the connected body against this one: the other way round.
+        hinge.Initialize(axis, _useLimits ? AngularLimit.FromDegree(-_maxAngle, -_minAngle) : AngularLimit.Full);
         into.Add(hinge);
     }
 }

@@ -9,7 +9,7 @@ namespace Engine.Physics;
 // decides, against the pose its transform has now.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<IDynamicTreeProxy> _queryCandidates = new();
+    private readonly List<IDynamicTreeProxy> _queryCandidates = new(64);
     private int _queryStamp;
 
     /// <summary>The nearest collider the ray meets within <paramref name="maxDistance"/>.</summary>

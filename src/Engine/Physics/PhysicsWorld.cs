@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly PhysicsEventQueue _events;
     private readonly TriggerTracker _triggers;
     private readonly ContactCollector _contacts;
+    private readonly SimulationReserve _reserve;
     private int _lastColliderId;
 
     /// <summary>The host's physics world, made and hooked into the frame on first use.</summary>
@@ -49,6 +50,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _events = new PhysicsEventQueue(host.Log);
         _triggers = new TriggerTracker(_sim);
         _contacts = new ContactCollector(_shapesById);
+        _reserve = new SimulationReserve(_sim);
         host.AddSystem(FramePhase.PhysicsStep, this);
     }
 
@@ -72,10 +74,14 @@ public sealed partial class PhysicsWorld : IFrameSystem
         try
         {
             SyncToSimulation();
+            StepCount++;
+            // Colliders alone (a line-up's pick volumes) neither move nor make pairs: the simulation would only
+            // spend its fixed cost. An open trigger pair still needs the update that closes it.
+            if (_bodies.Count == 0 && _triggers.OpenPairs == 0) return;
             DriveBodies(delta);
             _contacts.BeginStep();
             _sim.Step(delta, multiThread: false);
-            StepCount++;
+            _reserve.AfterStep();
             SyncFromSimulation();
             _triggers.Update(_colliders, _events);
             _contacts.Flush(_events);
@@ -91,7 +97,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     internal void AddBody(Rigidbody rb)
     {
         if (rb.Sim != null) return;
-        var body = _sim.CreateRigidBody();
+        var body = _reserve.CreateBody();
         var sim = new SimBody(body, rb.Transform, rb);
         body.BeginCollide += _contacts.OnBeginCollide;
         Teleport(sim);
@@ -288,7 +294,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     private SimBody CreateOwnStatic(Collider c)
     {
-        var body = _sim.CreateRigidBody();
+        var body = _reserve.CreateBody();
         body.MotionType = MotionType.Static;
         body.BeginCollide += _contacts.OnBeginCollide;
         var sim = new SimBody(body, c.Transform, null);

@@ -65,4 +65,37 @@ public class AllocationTests
         Assert.True(prober.Hits > 0);
         NoErrors(h);
     }
+
+    /// <summary>
+    /// Eight boxes land at once on a plate: the plate comes to touch nine bodies and its island to hold nine,
+    /// more than the simulation's own sets and lists start with. The room was made when the bodies came in.
+    /// </summary>
+    [Fact]
+    public void A_body_meeting_more_bodies_at_once_than_ever_before_allocates_nothing()
+    {
+        var h = Host();
+        Floor(h);
+        var plate = Body(Box(h, "Plate", new Vector3(0, 0.1f, 0), new Vector3(6, 0.2f, 6)), mass: 10f);
+        var boxes = new List<Rigidbody>();
+        for (var i = 0; i < 8; i++)
+        {
+            var at = new Vector3(i % 4 * 1.4f - 2.1f, 1.5f, i / 4 * 2f - 1f);
+            boxes.Add(Body(Box(h, $"Box{i}", at, new Vector3(0.5f, 0.5f, 0.5f)), gravity: false));
+        }
+        h.Step(50); // the plate settles; no box touches anything yet
+        Assert.All(boxes, b => Assert.Equal(1.5f, b.Position.Y, 3));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var box in boxes)
+        {
+            box.UseGravity = true;
+            box.WakeUp();
+        }
+        h.Step(150);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(boxes, b => Assert.InRange(b.Position.Y, 0.4f, 0.5f)); // lying on the plate
+        Assert.Equal(0, allocated);
+        NoErrors(h);
+    }
 }

@@ -129,8 +129,15 @@ public class JointTests
         Assert.True(doll.Bones.Find(b => b.Name == "Head")!.Position.Y < 0.6f, "it fell over");
     }
 
-    [Fact]
-    public void A_hinge_to_the_world_holds_its_end_and_stops_at_its_limit()
+    /// <summary>
+    /// A plank hinged by its left end about +z droops as its right end falls, which turns it by a negative angle
+    /// (x turns towards −y): it stops at the lower limit, or stays level when the limits allow no negative angle.
+    /// </summary>
+    [Theory]
+    [InlineData(-30f, 30f, 30f)]
+    [InlineData(-20f, 0f, 20f)]
+    [InlineData(0f, 30f, 0f)]
+    public void A_hinge_to_the_world_holds_its_end_and_stops_at_its_limit(float min, float max, float droop)
     {
         var h = Host();
         var plank = Body(Box(h, "Plank", new Vector3(1, 2, 0), new Vector3(2, 0.2f, 0.5f)));
@@ -138,12 +145,12 @@ public class JointTests
         hinge.Anchor = new Vector3(-1, 0, 0); // its left end, on the world
         hinge.Axis = Vector3.UnitZ;
         hinge.UseLimits = true;
-        hinge.MinAngle = -30f;
-        hinge.MaxAngle = 30f;
+        hinge.MinAngle = min;
+        hinge.MaxAngle = max;
         h.Step(150);
         Near(new Vector3(0, 2, 0), plank.Transform.TransformPoint(new Vector3(-1, 0, 0)), 0.02f);
-        var droop = MathF.Atan2(-plank.Transform.Right.Y, plank.Transform.Right.X) * MathX.Rad2Deg;
-        Assert.InRange(droop, 27f, 33f);
+        var angle = MathF.Atan2(-plank.Transform.Right.Y, plank.Transform.Right.X) * MathX.Rad2Deg;
+        Assert.InRange(angle, droop - 3f, droop + 3f);
     }
 
     [Fact]

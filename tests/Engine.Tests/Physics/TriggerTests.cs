@@ -82,19 +82,20 @@ public class TriggerTests
         Assert.Empty(journal);
     }
 
-    public enum Leave { DisableCollider, DeactivateObject, DestroyObject, DisableTheTrigger }
+    public enum Leave { DisableCollider, DeactivateObject, DestroyObject, DisableTheTrigger, DisableTheOnlyBody }
 
     [Theory]
     [InlineData(Leave.DisableCollider, true)]
     [InlineData(Leave.DeactivateObject, false)]
     [InlineData(Leave.DestroyObject, false)]
     [InlineData(Leave.DisableTheTrigger, true)]
+    [InlineData(Leave.DisableTheOnlyBody, true)] // two static colliders make no pair, and the world has no body left
     public void Leaving_the_world_ends_open_pairs_with_one_exit(Leave how, bool visitorStillHears)
     {
         var h = Host();
         var volume = Box(h, "Volume", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
         var visitor = Box(h, "Visitor", new Vector3(0.5f, 0, 0));
-        Body(visitor, kinematic: true);
+        var body = Body(visitor, kinematic: true);
         var volumeLog = EventLog.On(volume.Owner);
         var visitorLog = EventLog.On(visitor.Owner);
         h.Step(2);
@@ -106,6 +107,7 @@ public class TriggerTests
             case Leave.DeactivateObject: visitor.Owner.SetActive(false); break;
             case Leave.DestroyObject: visitor.Owner.Destroy(); break;
             case Leave.DisableTheTrigger: volume.Enabled = false; break;
+            case Leave.DisableTheOnlyBody: body.Enabled = false; break;
         }
         h.Step(3);
 
@@ -185,6 +187,28 @@ public class TriggerTests
         NoErrors(h);
     }
 
+    /// <summary>
+    /// Both visitors enter in the same step; hearing the first, the volume switches the other off before its
+    /// enter is delivered. That pair never began for the receivers, so they hear neither its enter nor its exit.
+    /// </summary>
+    [Fact]
+    public void A_visitor_switched_off_before_its_enter_is_heard_sends_no_exit()
+    {
+        var h = Host();
+        var volume = Box(h, "Volume", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
+        var first = Box(h, "First", Vector3.Zero);
+        var second = Box(h, "Second", new Vector3(0.2f, 0, 0));
+        Body(first, kinematic: true);
+        Body(second, kinematic: true);
+        var log = EventLog.On(volume.Owner);
+        var keeper = volume.Owner.AddComponent<OnlyFirstIn>();
+        keeper.Visitors = [first, second];
+        h.Step(3);
+        var heard = keeper.Heard!;
+        Assert.Equal([$"Volume enter {heard.Owner.Name}", $"Volume stay {heard.Owner.Name}", $"Volume stay {heard.Owner.Name}"], log.Journal);
+        NoErrors(h);
+    }
+
     [Fact]
     public void A_trigger_meets_the_triangles_of_a_static_mesh()
     {
@@ -224,6 +248,21 @@ public class TriggerTests
     private sealed class Thrower : Component, ITriggerReceiver
     {
         public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    /// <summary>On its first enter, switches off every other visitor.</summary>
+    private sealed class OnlyFirstIn : Component, ITriggerReceiver
+    {
+        public Collider[] Visitors = [];
+        public Collider? Heard;
+
+        public void OnTriggerEnter(Collider other)
+        {
+            if (Heard != null) return;
+            Heard = other;
+            foreach (var v in Visitors)
+                if (v != other) v.Enabled = false;
+        }
     }
 
     private sealed class Switcher : Component, ITriggerReceiver

@@ -13,7 +13,7 @@ internal sealed class ContactCollector
     private readonly record struct Begun(Collider A, Collider B, Vector3 Point, Vector3 Normal);
 
     private readonly Dictionary<ulong, IColliderShape> _shapes;
-    private readonly List<Begun> _begun = new();
+    private readonly List<Begun> _begun = new(32);
     private Arbiter? _last;
 
     /// <summary>Subscribed to every simulated body; one delegate for all, so subscribing allocates once.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Physics.Internal;
 
-internal enum PhysicsEventKind : byte { TriggerEnter, TriggerStay, TriggerExit, ContactBegin }
+internal enum PhysicsEventKind : byte { TriggerEnter, TriggerStay, TriggerExit, ContactBegin, Cancelled }
 
 /// <summary>
 /// One pair event. The bodies are kept from when it was raised, because an exit may be delivered after
@@ -14,13 +14,17 @@ internal readonly record struct PhysicsEvent(PhysicsEventKind Kind, Collider A, 
 /// <summary>
 /// Queues pair events and delivers them to the receivers on both sides. While held (during a step, a
 /// sync or a delivery) events wait; a receiver that disables a collider queues more exits, delivered
-/// in the same pass. Enter, stay and contact events whose collider left meanwhile are dropped.
+/// in the same pass. Enter, stay and contact events whose collider left meanwhile are dropped, and an
+/// exit whose enter is still waiting cancels it, so no receiver hears a pair end that it never heard begin.
 /// </summary>
 internal sealed class PhysicsEventQueue(Log log)
 {
-    private readonly List<PhysicsEvent> _queue = new();
+    // Sized for a burst (a pile landing at once), so a busy step does not grow it.
+    private readonly List<PhysicsEvent> _queue = new(64);
     private int _holds;
     private bool _delivering;
+    /// <summary>The first event not yet delivered.</summary>
+    private int _next;
 
     public void Hold() => _holds++;
 
@@ -31,6 +35,7 @@ internal sealed class PhysicsEventQueue(Log log)
 
     public void Add(in PhysicsEvent e)
     {
+        if (e.Kind == PhysicsEventKind.TriggerExit && CancelWaitingEnter(e.A, e.B)) return;
         _queue.Add(e);
         if (_holds == 0) Deliver();
     }
@@ -41,17 +46,35 @@ internal sealed class PhysicsEventQueue(Log log)
         _delivering = true;
         try
         {
-            for (var i = 0; i < _queue.Count; i++) Deliver(_queue[i]);
+            while (_next < _queue.Count)
+            {
+                var e = _queue[_next++];
+                Deliver(e);
+            }
         }
         finally
         {
             _queue.Clear();
+            _next = 0;
             _delivering = false;
         }
     }
 
+    private bool CancelWaitingEnter(Collider a, Collider b)
+    {
+        for (var i = _next; i < _queue.Count; i++)
+        {
+            var q = _queue[i];
+            if (q.Kind != PhysicsEventKind.TriggerEnter || !((q.A == a && q.B == b) || (q.A == b && q.B == a))) continue;
+            _queue[i] = q with { Kind = PhysicsEventKind.Cancelled };
+            return true;
+        }
+        return false;
+    }
+
     private void Deliver(in PhysicsEvent e)
     {
+        if (e.Kind == PhysicsEventKind.Cancelled) return;
         if (e.Kind != PhysicsEventKind.TriggerExit && (e.A.Id == 0 || e.B.Id == 0)) return;
         Side(e.Kind, e.A, e.BodyA, e.B, e.Point, -e.Normal);
         Side(e.Kind, e.B, e.BodyB, e.A, e.Point, e.Normal);

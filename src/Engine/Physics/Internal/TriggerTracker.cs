@@ -19,9 +19,10 @@ internal sealed class TriggerTracker(World sim)
         public int Stamp;
     }
 
-    private readonly List<Pair> _pairs = new();
-    private readonly Dictionary<long, int> _index = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<Pair> _pairs = new(32);
+    private readonly Dictionary<long, int> _index = new(32);
+    // Sized for a crowd under one volume, so a pile that gathers there late does not grow it.
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private int _stamp;
 
     public int OpenPairs => _pairs.Count;
