@@ -2,8 +2,9 @@ namespace Game;
 
 /// <summary>
 /// What the overlay asks of the ads and analytics services: interstitial pacing, the rewarded video of
-/// the skip button and the result events. Until the publishing layer is wired in, <see cref="Current"/>
-/// is a stand-in in which no video is ever ready and an interstitial request completes at once.
+/// the skip button and the result events. The publishing services install theirs when they have started;
+/// before that (and in tests that open the overlay alone) <see cref="Current"/> is a stand-in in which no video
+/// is ever ready and an interstitial request completes at once.
 /// </summary>
 public interface IOverlayServices
 {

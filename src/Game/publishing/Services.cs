@@ -61,6 +61,8 @@ public sealed class Services : SingletonBehaviour<Services>
     private void CompleteInit()
     {
         MoplaService!.EnableAds();
+        // From now on the overlay's interstitials, skip video and result events go through the publishing layer.
+        Game.OverlayServices.Current = new PublishingOverlayServices(MoplaService, AnalyticsService!);
         IsInitialized = true;
         onInitializationComplete?.Invoke();
     }

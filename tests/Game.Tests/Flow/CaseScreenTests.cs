@@ -44,6 +44,10 @@ public class CaseScreenTests
         var analytics = Assert.IsType<Orvika.Integration.Scripts.Analytics.AnalyticsServicesContainer>(services.AnalyticsService);
         Assert.True(h.RunUntil(() => analytics.ServicesReady.IsCompleted, 5));
         Assert.Equal(4, analytics.Services.Count);
+        // The overlay's interstitial pacing now counts on the publishing layer's ads facade.
+        var counted = ads.Counter;
+        Assert.IsType<PublishingOverlayServices>(OverlayServices.Current).IncrementCounter();
+        Assert.Equal(counted + 1, ads.Counter);
 
         // The wardrobe file was written with the authored equipped items.
         Assert.True(File.Exists(Path.Combine(dir, SaveSkinData.FileName)));
