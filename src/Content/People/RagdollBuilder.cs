@@ -31,12 +31,12 @@ public static class RagdollBuilder
         var layout = RagdollLayout.Bones;
         for (var i = 0; i < layout.Count; i++)
         {
-            var spec = layout[i];
-            var bone = FindBone(bodyRoot, spec.Bone).Owner;
-            AddCollider(bone, spec);
+            var part = layout[i];
+            var bone = FindBone(bodyRoot, part.Bone).Owner;
+            AddCollider(bone, part);
             var rb = bone.AddComponent<Rigidbody>();
             rb.IsKinematic = true;
-            rb.Mass = mass * spec.MassShare;
+            rb.Mass = mass * part.MassShare;
             ragdoll.Bones.Add(rb);
         }
         for (var i = 0; i < layout.Count; i++)
@@ -52,48 +52,48 @@ public static class RagdollBuilder
         return t;
     }
 
-    private static void AddCollider(SceneObject bone, RagdollBone spec)
+    private static void AddCollider(SceneObject bone, RagdollBone part)
     {
-        switch (spec.Shape)
+        switch (part.Shape)
         {
             case RagdollShape.Box:
                 var box = bone.AddComponent<BoxCollider>();
-                box.Center = spec.Center;
-                box.Size = spec.Size;
+                box.Center = part.Center;
+                box.Size = part.Size;
                 break;
             case RagdollShape.Sphere:
                 var sphere = bone.AddComponent<SphereCollider>();
-                sphere.Center = spec.Center;
-                sphere.Radius = spec.Size.X / 2f;
+                sphere.Center = part.Center;
+                sphere.Radius = part.Size.X / 2f;
                 break;
             default:
                 var capsule = bone.AddComponent<CapsuleCollider>();
-                capsule.Center = spec.Center;
-                capsule.Radius = spec.Size.X / 2f;
-                capsule.Height = spec.Size.Y;
+                capsule.Center = part.Center;
+                capsule.Radius = part.Size.X / 2f;
+                capsule.Height = part.Size.Y;
                 capsule.Direction = 1;
                 break;
         }
     }
 
-    private static void AddJoint(Rigidbody child, Rigidbody parent, RagdollBone spec)
+    private static void AddJoint(Rigidbody child, Rigidbody parent, RagdollBone part)
     {
-        if (spec.Joint == RagdollJointKind.Hinge)
+        if (part.Joint == RagdollJointKind.Hinge)
         {
             var hinge = child.Owner.AddComponent<HingeJoint>();
             hinge.ConnectedBody = parent;
             hinge.Axis = Vector3.UnitX;
             hinge.UseLimits = true;
-            hinge.MinAngle = spec.TwistMin;
-            hinge.MaxAngle = spec.TwistMax;
+            hinge.MinAngle = part.TwistMin;
+            hinge.MaxAngle = part.TwistMax;
             return;
         }
         var socket = child.Owner.AddComponent<BallSocketJoint>();
         socket.ConnectedBody = parent;
         // Twist about the bone itself: from the joint towards the middle of its body.
-        socket.Axis = spec.Center.LengthSquared() > 1e-8f ? Vector3.Normalize(spec.Center) : Vector3.UnitY;
-        socket.SwingLimit = spec.Swing;
-        socket.TwistMin = spec.TwistMin;
-        socket.TwistMax = spec.TwistMax;
+        socket.Axis = part.Center.LengthSquared() > 1e-8f ? Vector3.Normalize(part.Center) : Vector3.UnitY;
+        socket.SwingLimit = part.Swing;
+        socket.TwistMin = part.TwistMin;
+        socket.TwistMax = part.TwistMax;
     }
 }

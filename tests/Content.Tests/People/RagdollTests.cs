@@ -112,25 +112,25 @@ public class RagdollTests
         var worst = 0f;
         for (var i = 0; i < layout.Count; i++)
         {
-            var spec = layout[i];
-            if (spec.Parent is not { } parentBone) continue;
+            var part = layout[i];
+            if (part.Parent is not { } parentBone) continue;
             var q = Quaternion.Normalize(Quaternion.Inverse(doll.Bone(parentBone).Rotation) * doll.Bones[i].Rotation);
             if (q.W < 0) q = -q;
-            if (spec.Joint == RagdollJointKind.Hinge)
+            if (part.Joint == RagdollJointKind.Hinge)
             {
                 var angle = 2f * MathF.Atan2(q.X, q.W) * MathX.Rad2Deg;
                 folded = MathF.Max(folded, MathF.Abs(angle));
-                worst = MathF.Max(worst, Beyond(angle, spec.TwistMin, spec.TwistMax));
+                worst = MathF.Max(worst, Beyond(angle, part.TwistMin, part.TwistMax));
                 // Nothing but the hinge's own turn: no swing off its axis.
-                Assert.True(MathF.Abs(q.Y) < 0.1f && MathF.Abs(q.Z) < 0.1f, $"{spec.Bone} turned off its hinge: {q}");
+                Assert.True(MathF.Abs(q.Y) < 0.1f && MathF.Abs(q.Z) < 0.1f, $"{part.Bone} turned off its hinge: {q}");
                 continue;
             }
-            var axis = Vector3.Normalize(spec.Center);
+            var axis = Vector3.Normalize(part.Center);
             var swing = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Transform(axis, q), axis), -1f, 1f)) * MathX.Rad2Deg;
-            worst = MathF.Max(worst, swing - spec.Swing);
+            worst = MathF.Max(worst, swing - part.Swing);
             if (swing > 45f) continue;
             var twist = 2f * MathF.Atan2(Vector3.Dot(new Vector3(q.X, q.Y, q.Z), axis), q.W) * MathX.Rad2Deg;
-            worst = MathF.Max(worst, Beyond(twist, spec.TwistMin, spec.TwistMax));
+            worst = MathF.Max(worst, Beyond(twist, part.TwistMin, part.TwistMax));
         }
         return worst;
     }
