@@ -57,7 +57,7 @@ public static class ConsentDialog
             [(ConsentTextKeys.CcpaDoNotSell, DoNotSellPage), (ConsentTextKeys.PrivacyPolicy, PrivacyPolicyPage)]);
         dialog.ccpa.SetActive(false);
 
-        var accept = UiKit.Button(card.Transform, "Accept", Authored(english, ConsentTextKeys.Accept), 170, CardH - 230, CardW - 340, 170, Green, GreenDark);
+        var accept = UiKit.Button(card.Transform, "Accept", Authored(english, ConsentTextKeys.Accept), 170, CardH - 220, CardW - 340, 170, Green, GreenDark);
         var caption = accept.Transform.GetChild(0).Owner;
         caption.GetComponent<Label>()!.FontSize = 72;
         caption.AddComponent<LocalizedText>().localizationKey = ConsentTextKeys.Accept;
@@ -73,7 +73,7 @@ public static class ConsentDialog
         heading.ShrinkToFit = true;
         Localize(heading, titleKey);
 
-        var text = UiKit.Text(variant, "Body", Authored(english, bodyKey), 70, 270, CardW - 140, 560, 42, Ink.WithAlpha(0.85f), align: TextAlignment.Left);
+        var text = UiKit.Text(variant, "Body", Authored(english, bodyKey), 70, 250, CardW - 140, 520, 42, Ink.WithAlpha(0.85f), align: TextAlignment.Left);
         text.LineSpacing = 1.18f;
         text.ShrinkToFit = true;
         text.MinFontSize = 28;
@@ -83,7 +83,7 @@ public static class ConsentDialog
         for (var i = 0; i < links.Length; i++)
         {
             var (key, page) = links[i];
-            var link = UiKit.Text(variant, "Link " + (i + 1), Authored(english, key), 60, 860 + i * 84, CardW - 120, 76, 40, Link, bold: true);
+            var link = UiKit.Text(variant, "Link " + (i + 1), Authored(english, key), 60, 800 + i * 80, CardW - 120, 72, 40, Link, bold: true);
             link.ShrinkToFit = true;
             link.RaycastTarget = true;
             Localize(link, key);
