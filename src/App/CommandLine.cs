@@ -20,6 +20,8 @@ public sealed record AppOptions
     /// <summary>Log what each analytics SDK stand-in receives (event names and parameters, never ids).</summary>
     public bool AnalyticsLog { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>Stop once this scene is the active one, printing how long the process took to get there.</summary>
+    public string? UntilScene { get; init; }
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -41,6 +43,8 @@ public static class CommandLine
           --window           with --bench: measure in the window
           --screenshot PATH  save a PNG of the window after the last frame (default --frames 60);
                              frames then take exactly 1/60 s each, so the picture is the same every run
+          --until-scene NAME stop as soon as scene NAME is open and print the time since the
+                             process started ("OrderScene opened after 812 ms"): a cold-start timer
           --help             show this text
         """;
 
@@ -71,6 +75,7 @@ public static class CommandLine
                     o = o with { Backend = backend };
                     break;
                 case "--screenshot": o = o with { Screenshot = Value(args, ref i, a) }; break;
+                case "--until-scene": o = o with { UntilScene = Value(args, ref i, a) }; break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }

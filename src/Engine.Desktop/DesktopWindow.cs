@@ -72,7 +72,12 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>The user asked to close the window (its close button).</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => _closeAsked || Raylib.WindowShouldClose();
+
+    private bool _closeAsked;
+
+    /// <summary>Ends <see cref="Run"/> after the current frame, as closing the window would.</summary>
+    public void RequestClose() => _closeAsked = true;
 
     /// <summary>Starts a frame: window keys (F11 fullscreen), then raylib's drawing.</summary>
     public void BeginFrame()
