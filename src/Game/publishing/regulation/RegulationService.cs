@@ -146,7 +146,7 @@ public sealed class RegulationService
         var answer = JsonSerializer.Deserialize<RegulationApiResponse>(text, AnswerOptions);
         if (answer is null) return (RegulationType.Error, 0);
         var type = SetRegulationType(answer.Regulation);
-        if (type is RegulationType.Gdpr or RegulationType.Ccpa && answer.Version is not > 0) return (RegulationType.Error, 0);
+        if (type == RegulationType.Error || type is RegulationType.Gdpr or RegulationType.Ccpa && answer.Version is not > 0) return (RegulationType.Error, 0);
         return (type, answer.Version ?? 0);
     }
 

@@ -21,6 +21,8 @@ internal sealed class ConsentDevice : IAsyncDisposable
     public string DataDir { get; } = Directory.CreateTempSubdirectory("detective-consent-").FullName;
     public bool Reachable { get; set; } = true;
     public bool WithBackend { get; set; } = true;
+    /// <summary>The device's language as the platform names it.</summary>
+    public string Language { get; set; } = "English";
 
     public ConsentDevice() => Server.Script(BackendAddress.EventPath, HttpReply.Text(""));
 
@@ -28,7 +30,7 @@ internal sealed class ConsentDevice : IAsyncDisposable
 
     public ConsentStart Start(Action<GameHost>? before = null)
     {
-        var app = new AppInfo(DataDir, "com.orvika.detective", "1.4.2", "Linux", "English", "Desktop (X64)", "Linux 6.8.0");
+        var app = new AppInfo(DataDir, "com.orvika.detective", "1.4.2", "Linux", Language, "Desktop (X64)", "Linux 6.8.0");
         var platform = new PlatformServices { Store = Store, App = app, Reachability = new FixedReachability(Reachable) };
         var h = HeadlessHost.Create(platform: platform);
         ContentCatalog.RegisterAll(h.Host);
