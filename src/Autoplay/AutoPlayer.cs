@@ -85,12 +85,18 @@ public sealed partial class AutoPlayer : Component
             Finish();
             return null;
         }
-        if (_eyes.IsLoading) return null;
+        if (_eyes.IsLoading)
+        {
+            _resultSeen = false;
+            return null;
+        }
         return ResultScreen() ?? CaseScreen() ?? Mechanic() ?? LocationWalk();
     }
 
     private IEnumerable<Wait>? Mechanic()
     {
+        // Once a mechanic's result showed, its scene stays until the next load; it is not played again.
+        if (_resultSeen) return null;
         var solver = _solvers.For(_eyes);
         return solver is null ? null : PlayMechanic(solver);
     }
@@ -113,12 +119,14 @@ public sealed partial class AutoPlayer : Component
     /// <summary>The mechanic being played and when it appeared, until its result shows.</summary>
     private (string Mechanic, double Since)? _playing;
     private bool _caseTaken;
+    private bool _resultSeen;
     private int _wonInCase;
 
     private void EndMechanic(bool won)
     {
         if (_playing is not { } p) return;
         _playing = null;
+        _resultSeen = true;
         if (won) _wonInCase++;
         var result = new MechanicResult(CaseNumber ?? 0, p.Mechanic, won, (float)(Host.Clock.UnscaledTime - p.Since));
         _results.Add(result);

@@ -11,8 +11,8 @@ public sealed partial class AutoPlayer
     private IEnumerable<Wait>? CaseScreen()
     {
         if (_eyes.ActiveScene != CaseScreenScene) return null;
-        var take = _eyes.Button("TAKE CASE");
-        if (take is null) return null;
+        // The case card shows its number once it has flown in.
+        if (_eyes.Button("TAKE CASE") is null || _eyes.LabelStarting(CaseNumberPrefix) is null) return null;
         At("case screen");
         ReadCaseScreen();
         if (CasesFinished >= _options.Cases) return null;
