@@ -29,7 +29,10 @@ public sealed partial class AutoPlayer : Component
     public bool Finished { get; private set; }
     /// <summary>Why the run failed (a stall or a solver that could not go on); null while it has not.</summary>
     public string? Failure { get; private set; }
-    public bool Done => Finished || Failure != null;
+    /// <summary>Finished, failed, or its routine ended some other way (which counts as not finished).</summary>
+    public bool Done => Finished || Failure != null || _routine is { IsRunning: false };
+
+    private Routine? _routine;
 
     /// <summary>Raised when a screen worth a picture is on show (the frame being drawn is the one to keep).</summary>
     public event Action<string>? ShotRequested;
@@ -48,13 +51,13 @@ public sealed partial class AutoPlayer : Component
         player._hands = new Hands(input);
         player._choices = new Random(options.Seed);
         player._lastProgress = host.Clock.UnscaledTime;
-        player.StartRoutine(player.Run());
+        player._routine = player.StartRoutine(player.Run());
         return player;
     }
 
     private IEnumerator<Wait> Run()
     {
-        while (!Done)
+        while (!Finished && Failure is null)
         {
             IEnumerable<Wait>? step = null;
             try { step = NextStep(); }
@@ -62,7 +65,7 @@ public sealed partial class AutoPlayer : Component
             if (step != null)
             {
                 using var steps = step.GetEnumerator();
-                while (!Done)
+                while (!Finished && Failure is null)
                 {
                     bool more;
                     try { more = steps.MoveNext(); }
@@ -72,7 +75,7 @@ public sealed partial class AutoPlayer : Component
                     CheckStall();
                 }
             }
-            if (!Done) yield return Wait.NextFrame;
+            if (!Finished && Failure is null) yield return Wait.NextFrame;
             CheckStall();
         }
     }
