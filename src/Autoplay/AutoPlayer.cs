@@ -75,7 +75,8 @@ public sealed partial class AutoPlayer : Component
                     CheckStall();
                 }
             }
-            if (!Finished && Failure is null) yield return Wait.NextFrame;
+            // Between actions a player glances at the screen a few times a second, not every frame.
+            if (!Finished && Failure is null) yield return step is null ? Wait.RealSeconds(GlanceSeconds) : Wait.NextFrame;
             CheckStall();
         }
     }
@@ -191,8 +192,11 @@ public sealed partial class AutoPlayer : Component
     private IEnumerable<Wait> WaitUntil(Func<bool> condition, float seconds)
     {
         var until = Host.Clock.UnscaledTime + seconds;
-        while (!condition() && Host.Clock.UnscaledTime < until) yield return Wait.NextFrame;
+        while (!condition() && Host.Clock.UnscaledTime < until) yield return Wait.RealSeconds(GlanceSeconds);
     }
+
+    /// <summary>How often the player looks again while waiting for the screen to change.</summary>
+    public const float GlanceSeconds = 0.1f;
 
     private IEnumerable<Wait> Press(Engine.UI.Button button)
     {

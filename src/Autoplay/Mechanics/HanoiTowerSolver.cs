@@ -25,6 +25,7 @@ public sealed class HanoiTowerSolver : IMechanicSolver
     public IEnumerable<Wait> Play(PlayContext play)
     {
         var view = new TowerView(play.Eyes);
+        view.Read();
         foreach (var w in WaitForRest(view)) yield return w;
         if (!view.Read()) yield break;
         play.Shot("hanoi");
@@ -33,15 +34,20 @@ public sealed class HanoiTowerSolver : IMechanicSolver
         var capacity = new int[view.Towers.Count];
         Array.Fill(capacity, Math.Max(1, view.Tallest));
 
+        // The plan holds while the towers look as it expects; anything else (a refusal, a missed tap) plans again.
+        var plan = new Queue<HanoiMove>();
+        string? expected = null;
         for (var moves = 0; moves < MaxMoves; moves++)
         {
             if (HanoiPlanner.IsGathered(view.Stacks)) yield break;
-            var plan = HanoiPlanner.Solve(view.Stacks, capacity)
-                ?? throw new InvalidOperationException("the towers on screen cannot be gathered: " + view.Describe());
-            var move = plan[0];
             var before = view.Describe();
+            if (expected != before || plan.Count == 0)
+                plan = new Queue<HanoiMove>(HanoiPlanner.Solve(view.Stacks, capacity)
+                    ?? throw new InvalidOperationException("the towers on screen cannot be gathered: " + before));
+            var move = plan.Dequeue();
             var fromCount = view.Stacks[move.From].Count;
             var toCount = view.Stacks[move.To].Count;
+            expected = Moved(view.Stacks, move);
 
             foreach (var w in TapTower(play, view, move.From)) yield return w;
             foreach (var w in WaitForRest(view)) yield return w;
@@ -55,6 +61,15 @@ public sealed class HanoiTowerSolver : IMechanicSolver
             if (moves == 0) play.Shot("hanoi-mid-play");
         }
         throw new InvalidOperationException($"the towers were still not gathered after {MaxMoves} moves: " + view.Describe());
+    }
+
+    /// <summary>How the towers should read after a move.</summary>
+    private static string Moved(List<List<int>> stacks, HanoiMove move)
+    {
+        var next = stacks.ConvertAll(t => new List<int>(t));
+        next[move.To].Add(next[move.From][^1]);
+        next[move.From].RemoveAt(next[move.From].Count - 1);
+        return TowerView.Describe(next);
     }
 
     private static IEnumerable<Wait> TapTower(PlayContext play, TowerView view, int index)
@@ -85,6 +100,7 @@ public sealed class HanoiTowerSolver : IMechanicSolver
         private readonly List<MeshRenderer> _renderers = new();
         private readonly List<Collider> _towers = new();
         private readonly List<Rgba> _colours = new();
+        private readonly List<Transform> _pieces = new();
 
         public List<Collider> Towers => _towers;
         public List<List<int>> Stacks { get; } = new();
@@ -100,6 +116,7 @@ public sealed class HanoiTowerSolver : IMechanicSolver
             _towers.Sort((a, b) => cam.WorldToScreen(a.Bounds.Center).X.CompareTo(cam.WorldToScreen(b.Bounds.Center).X));
 
             var pieces = new List<(int Tower, float Y, Vector3 At, Rgba Colour, float Thickness)>();
+            var pieceRenderers = new List<MeshRenderer>();
             eyes.Host.FindAll(_renderers);
             foreach (var r in _renderers)
             {
@@ -117,11 +134,15 @@ public sealed class HanoiTowerSolver : IMechanicSolver
                     merged = true;
                     break;
                 }
-                if (!merged) pieces.Add((tower, at.Y, at, Eyes.ColourOf(r), thickness));
+                if (merged) continue;
+                pieces.Add((tower, at.Y, at, Eyes.ColourOf(r), thickness));
+                pieceRenderers.Add(r);
             }
             _renderers.Clear();
 
             pieces.Sort((a, b) => a.Y.CompareTo(b.Y));
+            _pieces.Clear();
+            foreach (var r in pieceRenderers) _pieces.Add(r.Transform);
             Stacks.Clear();
             for (var t = 0; t < _towers.Count; t++) Stacks.Add(new List<int>());
             foreach (var p in pieces) Stacks[p.Tower].Add(GroupOf(p.Colour));
@@ -154,27 +175,26 @@ public sealed class HanoiTowerSolver : IMechanicSolver
             return _colours.Count - 1;
         }
 
-        /// <summary>A cheap picture of where every piece is, to see when things have stopped moving.</summary>
+        /// <summary>A cheap picture of where the pieces seen at the last look are, to tell when they have stopped moving.</summary>
         public int Snapshot()
         {
             var hash = new HashCode();
-            eyes.Host.FindAll(_renderers);
-            foreach (var r in _renderers)
-                if (r.IsActiveAndEnabled)
-                {
-                    var p = r.Transform.Position;
-                    hash.Add(MathF.Round(p.X * 200f));
-                    hash.Add(MathF.Round(p.Y * 200f));
-                    hash.Add(MathF.Round(p.Z * 200f));
-                }
-            _renderers.Clear();
+            foreach (var t in _pieces)
+            {
+                var p = t.Position;
+                hash.Add(MathF.Round(p.X * 200f));
+                hash.Add(MathF.Round(p.Y * 200f));
+                hash.Add(MathF.Round(p.Z * 200f));
+            }
             return hash.ToHashCode();
         }
 
-        public string Describe()
+        public string Describe() => Describe(Stacks);
+
+        public static string Describe(List<List<int>> stacks)
         {
-            var parts = new string[Stacks.Count];
-            for (var t = 0; t < Stacks.Count; t++) parts[t] = string.Concat(Stacks[t]);
+            var parts = new string[stacks.Count];
+            for (var t = 0; t < stacks.Count; t++) parts[t] = string.Concat(stacks[t]);
             return "[" + string.Join("|", parts) + "]";
         }
     }
