@@ -15,6 +15,8 @@ public sealed partial class AutoPlayer
     private IEnumerable<Wait>? LocationWalk()
     {
         if (!_eyes.IsOpen(LocationScene)) return null;
+        // The case's opening line comes first; the check point shows once the camera has swung to it.
+        if (BubbleShown()) return OpeningLine();
         _markers.Clear();
         _eyes.TaggedColliders(CheckPointTag, _markers);
         if (_markers.Count == 0) return null;
@@ -22,11 +24,17 @@ public sealed partial class AutoPlayer
         return WalkToCheckPoint(_markers[0]);
     }
 
+    private IEnumerable<Wait> OpeningLine()
+    {
+        At("location");
+        foreach (var w in WaitUntil(() => _eyes.Find("Location Canvas/Bubble") is { } b && b.Transform.LossyScale.X >= Eyes.ShownScale, 2f)) yield return w;
+        Shot("location-bubble");
+        foreach (var w in WaitUntil(() => !BubbleShown(), 5f)) yield return w;
+    }
+
     private IEnumerable<Wait> WalkToCheckPoint(Collider marker)
     {
-        if (_eyes.Find("Location Canvas/Bubble") is { } bubble && bubble.Transform.LossyScale.X > 0.5f) Shot("location-bubble");
-        // The opening line and the camera's swing to the check point come first.
-        foreach (var w in WaitUntil(() => CameraStill() && !BubbleShown(), 10f)) yield return w;
+        foreach (var w in WaitUntil(CameraStill, 10f)) yield return w;
         if (!marker.IsAlive() || _eyes.TapPointOn(marker) is not { } point) yield break;
         Shot("location");
         foreach (var w in _hands.Tap(point)) yield return w;
