@@ -6,7 +6,10 @@ public sealed record AutoPlayOptions
     /// <summary>Finished cases after which it stops, back on the case screen.</summary>
     public int Cases { get; init; } = 1;
 
-    /// <summary>Probability of losing a mechanic on purpose, where the mechanic can be lost (0..1).</summary>
+    /// <summary>
+    /// Probability of losing a mechanic on purpose, where the mechanic can be lost (0..1). The retry after a
+    /// loss is always played to win, so every case still ends.
+    /// </summary>
     public float LoseRate { get; init; }
 
     /// <summary>Probability of taking the double reward on a case's win screen instead of "No, thanks".</summary>

@@ -111,7 +111,8 @@ public sealed partial class AutoPlayer : Component
         if (_playing is null || _playing.Value.Mechanic != solver.Name)
             _playing = (solver.Name, Host.Clock.UnscaledTime);
         foreach (var w in DismissHint()) yield return w;
-        var lose = _options.LoseRate > 0f && _choices.NextDouble() < _options.LoseRate;
+        // The round after a loss is always played to win, so even a lose rate of 1 finishes its cases.
+        var lose = !_lostLast && _options.LoseRate > 0f && _choices.NextDouble() < _options.LoseRate;
         var context = new PlayContext(_eyes, _hands, lose, Progress, Shot);
         foreach (var w in solver.Play(context)) yield return w;
         // The solver is done; the overlay's result (or the next screen) is what comes next.
@@ -124,6 +125,7 @@ public sealed partial class AutoPlayer : Component
     private (string Mechanic, double Since)? _playing;
     private bool _caseTaken;
     private bool _resultSeen;
+    private bool _lostLast;
     private int _wonInCase;
 
     private void EndMechanic(bool won)
@@ -131,6 +133,7 @@ public sealed partial class AutoPlayer : Component
         if (_playing is not { } p) return;
         _playing = null;
         _resultSeen = true;
+        _lostLast = !won;
         if (won) _wonInCase++;
         var result = new MechanicResult(CaseNumber ?? 0, p.Mechanic, won, (float)(Host.Clock.UnscaledTime - p.Since));
         _results.Add(result);

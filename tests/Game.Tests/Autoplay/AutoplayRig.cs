@@ -11,8 +11,8 @@ using ScenesSystem.Attributes;
 namespace Game.Tests.Autoplay;
 
 /// <summary>
-/// A deduction as small as can be, until the real one is built: one "ARREST" button that brings up the
-/// overlay's case-closed picture. Cases that end with it pay their reward, so the case number and the
+/// A deduction as small as can be, until the real one is built: an "ARREST" button that brings up the
+/// overlay's case-closed picture and a "GIVE UP" button that loses. Cases that end with it pay their reward, so the case number and the
 /// money move on as they will in the shipped game.
 /// </summary>
 [SceneName(SceneName)]
@@ -28,11 +28,18 @@ public sealed class StandInFinale : BaseScene<InstantiateParams>
         {
             var canvas = UiKit.Canvas(host, "Finale");
             canvas.Owner.AddComponent<StandInFinale>();
-            UiKit.Button(canvas.Transform, "Arrest", "ARREST", 240, 1500, 600, 180, Rgba.FromHex("#E0484F"), Rgba.FromHex("#A02A30"), () =>
+            UiKit.Button(canvas.Transform, "Arrest", "ARREST", 240, 1300, 600, 180, Rgba.FromHex("#E0484F"), Rgba.FromHex("#A02A30"), () =>
             {
                 var overlay = MiddleLocationBehaviour.Instance!;
                 overlay.CloseMechButtons();
                 overlay.ShowFinalMechCanvas();
+            });
+            // Accusing nobody loses the deduction.
+            UiKit.Button(canvas.Transform, "Give Up", "GIVE UP", 240, 1540, 600, 180, Rgba.FromHex("#8A93A6"), Rgba.FromHex("#5E6678"), () =>
+            {
+                var overlay = MiddleLocationBehaviour.Instance!;
+                overlay.CloseMechButtons();
+                overlay.SetState(MiddleLocationBehaviour.States.Lose, false);
             });
         });
         var scenes = GameSceneManager.Instance!;
@@ -48,7 +55,7 @@ public sealed class StandInFinale : BaseScene<InstantiateParams>
     }
 }
 
-/// <summary>The autoplayer's side of the stand-in deduction: it taps the one button, as it will tap suspects later.</summary>
+/// <summary>The autoplayer's side of the stand-in deduction: it arrests, or gives up when the round is to be lost.</summary>
 public sealed class StandInFinaleSolver : IMechanicSolver
 {
     public string Name => "Finale";
@@ -56,8 +63,8 @@ public sealed class StandInFinaleSolver : IMechanicSolver
 
     public IEnumerable<Wait> Play(PlayContext play)
     {
-        if (play.Eyes.Button("ARREST") is not { } arrest) yield break;
-        foreach (var w in play.Hands.Tap(Eyes.ScreenCentre(arrest.Owner))) yield return w;
+        if (play.Eyes.Button(play.WantsToLose ? "GIVE UP" : "ARREST") is not { } button) yield break;
+        foreach (var w in play.Hands.Tap(Eyes.ScreenCentre(button.Owner))) yield return w;
         play.Progress();
     }
 }

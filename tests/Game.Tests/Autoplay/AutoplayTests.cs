@@ -41,11 +41,14 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void Declining_the_double_reward_pays_the_case_once()
+    public void A_lost_round_is_retried_and_won_and_declining_the_double_reward_pays_the_case_once()
     {
-        var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1, DoubleRewardRate = 0 }, withFinale: true);
+        var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1, LoseRate = 1, DoubleRewardRate = 0 }, withFinale: true);
         rig.Play(300);
         Assert.True(rig.Player.Finished, rig.Report);
+        // The puzzles cannot be lost; the deduction is lost once, retried and won.
+        Assert.Equal([("HanoiTower", true), ("HanoiTower", true), ("Finale", false), ("Finale", true)],
+            rig.Player.Results.Select(r => (r.Mechanic, r.Won)));
         Assert.Equal((2, 150), (rig.Player.CaseNumber, rig.Player.Money));
         Assert.Empty(rig.H.Errors);
     }
