@@ -56,7 +56,8 @@ namespace App
 
         public static int Run(AppOptions options)
         {
-            var log = new Log();
+            var errors = new ErrorCountingLogSink(new ConsoleLogSink());
+            var log = new Log(errors);
             var dataDir = DataDirectory.Resolve(options.DataDir, DataFolderName);
             var host = new GameHost(new HostOptions
             {
@@ -65,6 +66,7 @@ namespace App
                 LogSink = log.Sink,
                 Platform = PlatformServices.ForDesktop(dataDir, log),
             });
+            var autoplay = options.Autoplay ? AutoplayRun.Start(host, options) : null;
             if (options.Backend is { } backend) PublisherEndpoints.Of(host).UseBaseUrl(backend);
             if (options.AnalyticsLog) AnalyticsSdks.Of(host).WriteTesterLog(host.Log);
             ContentCatalog.RegisterAll(host);
@@ -80,7 +82,8 @@ namespace App
             if (options.Headless)
             {
                 RenderSystem.Install(host, NullRenderBackend.Instance);
-                return HeadlessRunner.Run(host, options.Frames, () => reached?.Invoke() == true);
+                var code = HeadlessRunner.Run(host, options.Frames, () => autoplay?.Player.Done == true || reached?.Invoke() == true);
+                return autoplay?.ExitCode(errors.Errors) ?? code;
             }
 
             DesktopWindow window;
@@ -94,13 +97,14 @@ namespace App
             {
                 if (options.Screenshot is { } shot)
                     window.Run(host, options.Frames ?? CommandLine.ScreenshotFrames, shot, fixedStep: HeadlessRunner.FrameSeconds);
+                else if (autoplay != null)
+                    window.Run(host, options.Frames, input: autoplay.Input, stop: () => autoplay.Player.Done, afterFrame: autoplay.AfterFrame);
+                else if (reached != null)
+                    window.Run(host, options.Frames, stop: reached);
                 else
-                {
-                    if (reached != null) host.SceneOperationDone += () => { if (reached()) window.RequestClose(); };
                     window.Run(host, options.Frames);
-                }
             }
-            return 0;
+            return autoplay?.ExitCode(errors.Errors) ?? 0;
         }
     }
 }

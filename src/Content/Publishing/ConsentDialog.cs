@@ -18,6 +18,7 @@ namespace Content.Publishing;
 public static class ConsentDialog
 {
     public const int SortingOrder = 1000;
+    public const string AcceptButtonName = "Consent Accept";
     public const string PrivacyPolicyPage = "/privacy";
     public const string TermsOfUsePage = "/terms";
     public const string DoNotSellPage = "/privacy/do-not-sell";
@@ -57,7 +58,7 @@ public static class ConsentDialog
             [(ConsentTextKeys.CcpaDoNotSell, DoNotSellPage), (ConsentTextKeys.PrivacyPolicy, PrivacyPolicyPage)]);
         dialog.ccpa.SetActive(false);
 
-        var accept = UiKit.Button(card.Transform, "Accept", Authored(english, ConsentTextKeys.Accept), 170, CardH - 220, CardW - 340, 170, Green, GreenDark);
+        var accept = UiKit.Button(card.Transform, AcceptButtonName, Authored(english, ConsentTextKeys.Accept), 170, CardH - 220, CardW - 340, 170, Green, GreenDark);
         var caption = accept.Transform.GetChild(0).Owner;
         caption.GetComponent<Label>()!.FontSize = 72;
         caption.AddComponent<LocalizedText>().localizationKey = ConsentTextKeys.Accept;
