@@ -1,4 +1,5 @@
 using System.Globalization;
+using MoplaSdk.Simulated;
 using Orvika.Integration.Scripts;
 
 namespace App;
@@ -20,6 +21,8 @@ public sealed record AppOptions
     /// <summary>Log what each analytics SDK stand-in receives (event names and parameters, never ids).</summary>
     public bool AnalyticsLog { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>How the simulated ad SDK fills and how long its loads take.</summary>
+    public SimulatedAdOptions Ads { get; init; } = SimulatedAdOptions.AppDefault;
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -37,6 +40,9 @@ public static class CommandLine
           --backend URL      the publisher backend's base address (https, or http to this machine only)
           --analytics-log    log what the Firebase, Facebook and Adjust stand-ins receive (names and
                              parameters only; ids and the Adjust token are never written)
+          --ads fill=F,latency=S
+                             the simulated ad SDK: F is the share of ad loads that fill (0 to 1),
+                             S the seconds a load takes (default fill=1,latency=2)
           --bench            measure frame cost and allocations (headless unless --window is given)
           --window           with --bench: measure in the window
           --screenshot PATH  save a PNG of the window after the last frame (default --frames 60);
@@ -71,6 +77,11 @@ public static class CommandLine
                     o = o with { Backend = backend };
                     break;
                 case "--screenshot": o = o with { Screenshot = Value(args, ref i, a) }; break;
+                case "--ads":
+                    if (!SimulatedAdOptions.TryParse(Value(args, ref i, a), o.Ads, out var ads, out var adsProblem))
+                        throw new CommandLineException($"--ads refused: {adsProblem}");
+                    o = o with { Ads = ads };
+                    break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }

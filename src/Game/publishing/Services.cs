@@ -48,9 +48,10 @@ public sealed class Services : SingletonBehaviour<Services>
         var filter = Host.Assets.Get<TextAsset>(AnalyticsFilter.AssetName)
             ?? throw new InvalidOperationException($"the text asset \"{AnalyticsFilter.AssetName}\" is missing");
         AnalyticsService = new AnalyticsServicesContainer(Host, filter.Text, analyticsBuilder);
-        MoplaService = new MoplaService(AnalyticsService, adMask);
+        MoplaService = new MoplaService(Host, AnalyticsService, adMask);
         StartAnalyticsInitialization();
-        await MoplaService.InitForConsent();
+        // Until the privacy regulation joins, the SDK starts with no regime and no opt-out.
+        await MoplaService.InitForConsent(NoAdsRegulation.Instance);
         // The consent flow and the regulation data it hands to analytics (and analytics' SetEnable after
         // it) join here with the privacy regulation; until then nothing personal is enabled.
         CompleteInit();
@@ -60,7 +61,7 @@ public sealed class Services : SingletonBehaviour<Services>
 
     private void CompleteInit()
     {
-        MoplaService!.EnableAds();
+        MoplaService!.EnableAds(NoAdsRegulation.Instance);
         // From now on the overlay's interstitials, skip video and result events go through the publishing layer.
         Game.OverlayServices.Current = new PublishingOverlayServices(MoplaService, AnalyticsService!);
         IsInitialized = true;
