@@ -104,7 +104,9 @@ public sealed class MoplaService : IDisposable
     {
         ArgumentNullException.ThrowIfNull(regulationService);
         if (moplaNetwork is null) return;
-        var initialized = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Completed on the main thread, and going on there at once: a hop through the thread pool would
+        // leave start-up waiting on however busy the pool is.
+        var initialized = new TaskCompletionSource();
         void OnInitialized() => initialized.TrySetResult();
         moplaNetwork.ConsentInitialized += OnInitialized;
         using var stopWaiting = new CancellationTokenSource();

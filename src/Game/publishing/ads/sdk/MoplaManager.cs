@@ -50,8 +50,14 @@ public sealed class MoplaManager : Component, INativeMessageReceiver
     public static MoplaManager? Of(GameHost host) => host.GetExisting<Holder>()?.Instance is { } m && m.IsAlive() ? m : null;
 
     /// <summary>Makes the receiver object (once per host).</summary>
-    internal static MoplaManager InitManager(GameHost host) =>
-        Of(host) ?? new SceneObject(host, ObjectName).AddComponent<MoplaManager>();
+    internal static MoplaManager InitManager(GameHost host)
+    {
+        if (Of(host) is { } existing) return existing;
+        // Registered at once: inside a scene's build the creation hook runs only when the scene is done.
+        var made = new SceneObject(host, ObjectName).AddComponent<MoplaManager>();
+        host.GetOrCreate(static _ => new Holder()).Instance = made;
+        return made;
+    }
 
     protected override void OnCreate()
     {
