@@ -124,8 +124,12 @@ public sealed class SimulatedAdSdk : IMoplaJava, IMoplaPlugin
             if (!Silent) Send("SdkInitialized", """{"privacyPolicyUrl":"","vendorListUrl":""}""");
             return;
         }
+        Configuration = config;
         ReadDelays(config);
     }
+
+    /// <summary>The last configuration the SDK was given under its root key.</summary>
+    public string? Configuration { get; private set; }
 
     public void SetBannerPosition(int position, float offset) =>
         Record("setBannerPosition", position.ToString(CultureInfo.InvariantCulture), offset.ToString("0.0", CultureInfo.InvariantCulture));
