@@ -51,6 +51,14 @@ internal sealed class AdsRig
     public RecordingAnalytics Analytics { get; } = new();
     public MoplaService Ads { get; private set; } = null!;
 
+    /// <summary>A rig over a game already running with its own simulated SDK.</summary>
+    public AdsRig(HeadlessHost running, SimulatedAdSdk sdk)
+    {
+        H = running;
+        Sdk = sdk;
+        Ads = Orvika.Integration.Scripts.Services.GetInstance(H.Host).MoplaService!;
+    }
+
     public AdsRig(SimulatedAdOptions? options = null, HeadlessHost? host = null, Action<SimulatedAdSdk>? script = null)
     {
         H = host ?? HeadlessHost.Create();
