@@ -21,6 +21,7 @@ public static class AdScreens
     {
         host.Assets.Register(TestAdScreen.TemplateName, () => BuildTestAd(host));
         host.Assets.Register(LoadingOverlay.TemplateName, () => BuildLoadingOverlay(host));
+        AdPreview.Register(host);
     }
 
     private static readonly Rgba Night = Rgba.FromHex("#1E1830");
