@@ -160,6 +160,12 @@ public sealed class GameHost
     public IForegroundActivity? Foreground { get; private set; }
 
     /// <summary>
+    /// Raised on each frame an activity is in front, after its own frame: for what lives outside the app and
+    /// goes on meanwhile, like a tester's finger (the game's own hooks and routines all wait).
+    /// </summary>
+    public event Action<GameHost>? ForegroundFrame;
+
+    /// <summary>
     /// Puts an activity in front of the game, as a phone does with a full-screen ad: from the next frame on the
     /// game loses focus and its frames and main-thread queue stand still until <see cref="CloseForeground"/>.
     /// </summary>
@@ -186,7 +192,11 @@ public sealed class GameHost
         if (Clock.RealTime is ManualTimeProvider manual) manual.Advance(TimeSpan.FromSeconds(delta));
         Input.Sample(InputSource);
         SetGameFocus(false);
-        try { front.RunFrame(this, delta); }
+        try
+        {
+            front.RunFrame(this, delta);
+            ForegroundFrame?.Invoke(this);
+        }
         catch (Exception e) { Log.Error($"{front.GetType().Name} failed in front of the game", e); }
         RunSystems(FramePhase.Pointer, delta);
         RunSystems(FramePhase.Layout, delta);
