@@ -140,6 +140,37 @@ public class AdBridgeTests
         Assert.DoesNotContain(rig.Sdk.Trace!, c => c.StartsWith("Enable", StringComparison.Ordinal) || c.StartsWith("ShowInterstitial", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_sdks_fade_turns_its_ring_once_per_rotation_time_while_shown_and_stops_when_hidden()
+    {
+        var h = Engine.Testing.HeadlessHost.Create(frameDelta: 0.05f);
+        var template = SceneObject.CreateDetached(h.Host, "Fade");
+        var templateVeil = new SceneObject(h.Host, "Veil", template.Transform);
+        var templateRing = new SceneObject(h.Host, "Ring", templateVeil.Transform);
+        var authored = template.AddComponent<MoplaFade>();
+        authored.fade = templateVeil;
+        authored.loadingRing = templateRing.Transform;
+        authored.rotationDuration = 2f;
+        var fade = h.Host.Instantiate(template).GetComponent<MoplaFade>()!;
+        var veil = fade.fade!;
+        var ring = fade.loadingRing!.Owner;
+        h.Step();
+        Assert.False(veil.ActiveSelf);
+
+        fade.Show();
+        h.Step(2);
+        Assert.True(veil.ActiveSelf);
+        var start = ring.Transform.LocalEulerAngles.Z;
+        h.Step(10); // half a second: a quarter turn
+        Assert.Equal(90f, ring.Transform.LocalEulerAngles.Z - start, 1);
+
+        fade.Hide();
+        var stopped = ring.Transform.LocalEulerAngles.Z;
+        h.Step(10);
+        Assert.False(veil.ActiveSelf);
+        Assert.Equal(stopped, ring.Transform.LocalEulerAngles.Z, 1);
+    }
+
     private static Engine.Testing.HeadlessHost Bridge(FixedStateSdk sdk, out MoplaNetwork network, out List<string> events)
     {
         var h = Engine.Testing.HeadlessHost.Create();
