@@ -1,4 +1,5 @@
 using System.Globalization;
+using MoplaSdk.Simulated;
 using Orvika.Integration.Scripts;
 
 namespace App;
@@ -22,6 +23,8 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     /// <summary>Stop once this scene is the active one, printing how long the process took to get there.</summary>
     public string? UntilScene { get; init; }
+    /// <summary>How the simulated ad SDK fills and how long its loads take.</summary>
+    public SimulatedAdOptions Ads { get; init; } = SimulatedAdOptions.AppDefault;
     /// <summary>The autoplayer plays the game through the simulated pointer.</summary>
     public bool Autoplay { get; init; }
     /// <summary>With --autoplay: finished cases after which the run ends.</summary>
@@ -48,6 +51,9 @@ public static class CommandLine
           --backend URL      the publisher backend's base address (https, or http to this machine only)
           --analytics-log    log what the Firebase, Facebook and Adjust stand-ins receive (names and
                              parameters only; ids and the Adjust token are never written)
+          --ads fill=F,latency=S
+                             the simulated ad SDK: F is the share of ad loads that fill (0 to 1),
+                             S the seconds a load takes (default fill=1,latency=2)
           --bench            measure frame cost and allocations (headless unless --window is given)
           --window           with --bench: measure in the window
           --screenshot PATH  save a PNG of the window after the last frame (default --frames 60);
@@ -92,6 +98,11 @@ public static class CommandLine
                     break;
                 case "--screenshot": o = o with { Screenshot = Value(args, ref i, a) }; break;
                 case "--until-scene": o = o with { UntilScene = Value(args, ref i, a) }; break;
+                case "--ads":
+                    if (!SimulatedAdOptions.TryParse(Value(args, ref i, a), o.Ads, out var ads, out var adsProblem))
+                        throw new CommandLineException($"--ads refused: {adsProblem}");
+                    o = o with { Ads = ads };
+                    break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--cases":
                     var cases = ParseInt(a, Value(args, ref i, a));

@@ -3,7 +3,9 @@ using Content;
 using Engine;
 using Engine.Desktop;
 using Engine.Platform;
+using MoplaSdk.Simulated;
 using Orvika.Integration.Scripts;
+using Orvika.Integration.Scripts.Platform;
 using Orvika.Integration.Scripts.Analytics.Sdk;
 using Engine.Rendering;
 
@@ -68,6 +70,7 @@ namespace App
             });
             var autoplay = options.Autoplay ? AutoplayRun.Start(host, options) : null;
             if (options.Backend is { } backend) PublisherEndpoints.Of(host).UseBaseUrl(backend);
+            PublishingPlatform.Of(host).AdSdk = new SimulatedAdSdk(host, options.Ads with { Seed = options.Seed });
             if (options.AnalyticsLog) AnalyticsSdks.Of(host).WriteTesterLog(host.Log);
             ContentCatalog.RegisterAll(host);
             var first = options.Scene ?? ContentCatalog.FirstScene;

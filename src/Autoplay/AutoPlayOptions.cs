@@ -15,6 +15,9 @@ public sealed record AutoPlayOptions
     /// <summary>Probability of taking the double reward on a case's win screen instead of "No, thanks".</summary>
     public float DoubleRewardRate { get; init; } = 0.5f;
 
+    /// <summary>Probability of skipping a mechanic with the skip button when it offers a rewarded video.</summary>
+    public float SkipRate { get; init; } = 0.25f;
+
     /// <summary>Seconds of game time without any progress after which the run fails instead of hanging.</summary>
     public float StallSeconds { get; init; } = 60f;
 
@@ -29,13 +32,14 @@ public sealed record AutoPlayOptions
         if (Cases < 1) throw new ArgumentOutOfRangeException(nameof(Cases), Cases, "at least one case");
         if (!(LoseRate is >= 0f and <= 1f)) throw new ArgumentOutOfRangeException(nameof(LoseRate), LoseRate, "a probability from 0 to 1");
         if (!(DoubleRewardRate is >= 0f and <= 1f)) throw new ArgumentOutOfRangeException(nameof(DoubleRewardRate), DoubleRewardRate, "a probability from 0 to 1");
+        if (!(SkipRate is >= 0f and <= 1f)) throw new ArgumentOutOfRangeException(nameof(SkipRate), SkipRate, "a probability from 0 to 1");
         if (!(StallSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(StallSeconds), StallSeconds, "a positive number of seconds");
     }
 }
 
 /// <summary>One played mechanic as the report shows it.</summary>
-public sealed record MechanicResult(int Case, string Mechanic, bool Won, float Seconds)
+public sealed record MechanicResult(int Case, string Mechanic, bool Won, float Seconds, bool Skipped = false)
 {
     public override string ToString() =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"case {Case,-3} {Mechanic,-14} {(Won ? "won" : "lost"),-5} {Seconds,6:0.0} s");
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"case {Case,-3} {Mechanic,-14} {(Skipped ? "skipped by rewarded video" : Won ? "won" : "lost"),-5} {Seconds,6:0.0} s");
 }

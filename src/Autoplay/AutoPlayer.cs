@@ -52,6 +52,7 @@ public sealed partial class AutoPlayer : Component
         player._choices = new Random(options.Seed);
         player._lastProgress = host.Clock.UnscaledTime;
         player._routine = player.StartRoutine(player.Run());
+        host.ForegroundFrame += player.WatchAd;
         return player;
     }
 
@@ -107,6 +108,11 @@ public sealed partial class AutoPlayer : Component
         if (_playing is null || _playing.Value.Mechanic != solver.Name)
             _playing = (solver.Name, Host.Clock.UnscaledTime);
         foreach (var w in DismissHint()) yield return w;
+        if (WantsToSkip())
+        {
+            foreach (var w in SkipByVideo(solver)) yield return w;
+            yield break;
+        }
         // The round after a loss is always played to win, so even a lose rate of 1 finishes its cases.
         var lose = !_lostLast && _options.LoseRate > 0f && _choices.NextDouble() < _options.LoseRate;
         var context = new PlayContext(_eyes, _hands, lose, Progress, Shot);
@@ -124,14 +130,14 @@ public sealed partial class AutoPlayer : Component
     private bool _lostLast;
     private int _wonInCase;
 
-    private void EndMechanic(bool won)
+    private void EndMechanic(bool won, bool skipped = false)
     {
         if (_playing is not { } p) return;
         _playing = null;
         _resultScene = Host.Scenes.Active;
         _lostLast = !won;
         if (won) _wonInCase++;
-        var result = new MechanicResult(CaseNumber ?? 0, p.Mechanic, won, (float)(Host.Clock.UnscaledTime - p.Since));
+        var result = new MechanicResult(CaseNumber ?? 0, p.Mechanic, won, (float)(Host.Clock.UnscaledTime - p.Since), skipped);
         _results.Add(result);
         _options.Report?.Invoke(result.ToString());
         Progress();

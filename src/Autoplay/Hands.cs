@@ -55,6 +55,15 @@ public sealed class Hands(SimulatedInput input)
 
     public void MoveTo(Vector2 at) => input.MoveTo(at);
 
+    /// <summary>Puts the finger down at once, for frames no routine runs in (an ad in front of the game).</summary>
+    public void PressNow(Vector2 at)
+    {
+        input.Press(at);
+        Presses++;
+    }
+
+    public void ReleaseNow() => input.Release();
+
     public IEnumerable<Wait> Release()
     {
         input.Release();

@@ -18,6 +18,7 @@ public static class ContentCatalog
         PictureBook.Register(host);
         Publishing.PublishingTexts.Register(host);
         Publishing.ConsentDialog.Register(host);
+        Publishing.AdScreens.Register(host);
         People.PeopleScene.Register(host);
         People.RagdollScene.Register(host);
         Showcase.ShowcaseScene.Register(host);

@@ -20,6 +20,18 @@ public class CommandLineTests
         Assert.False(CommandLine.Parse([]).AnalyticsLog);
     }
 
+    [Theory]
+    [InlineData("fill=1,latency=1", 1.0, 1.0)]
+    [InlineData("latency=0.25, fill=0.5", 0.5, 0.25)]
+    [InlineData("fill=0", 0.0, 2.0)]
+    [InlineData("latency=600", 1.0, 600.0)]
+    public void The_simulated_ad_sdk_takes_its_fill_and_latency(string value, double fill, double latency)
+    {
+        var ads = CommandLine.Parse(["--ads", value]).Ads;
+        Assert.Equal((fill, latency), (ads.Fill, ads.LatencySeconds));
+        Assert.Equal((1.0, 2.0), (CommandLine.Parse([]).Ads.Fill, CommandLine.Parse([]).Ads.LatencySeconds));
+    }
+
     [Fact]
     public void A_screenshot_path_is_kept_as_given()
     {
@@ -57,6 +69,14 @@ public class CommandLineTests
     [InlineData("--backend refused: plain http is allowed only to this machine (127.0.0.1, ::1, localhost), not to backend.example; use https", "--backend", "http://backend.example")]
     [InlineData("--backend refused: the address must be an absolute http:// or https:// address", "--backend", "ftp://127.0.0.1/")]
     [InlineData("--backend refused: the address must be an absolute http:// or https:// address", "--backend", "backend.example")]
+    [InlineData("--ads needs a value", "--ads")]
+    [InlineData("--ads refused: fill must be from 0 to 1", "--ads", "fill=1.5,latency=1")]
+    [InlineData("--ads refused: fill needs a number", "--ads", "fill=lots")]
+    [InlineData("--ads refused: latency must be from 0 to 600 seconds", "--ads", "latency=-1")]
+    [InlineData("--ads refused: latency needs a number", "--ads", "fill=1,latency=NaN")]
+    [InlineData("--ads refused: fill is given twice", "--ads", "fill=1,fill=0")]
+    [InlineData("--ads refused: unknown setting 'rate' (known: fill, latency)", "--ads", "rate=2")]
+    [InlineData("--ads refused: 'fill' is not name=value", "--ads", "fill")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--screenshot needs the window; leave out --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--cases needs a whole number of at least 1", "--autoplay", "--cases", "0")]

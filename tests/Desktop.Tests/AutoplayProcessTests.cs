@@ -8,7 +8,7 @@ public class AutoplayProcessTests
         var dir = Directory.CreateTempSubdirectory("detective-autoplay-app-").FullName;
         try
         {
-            var result = AppProcess.Run(static _ => { }, "--headless", "--autoplay", "--cases", "1", "--seed", "1", "--data-dir", dir);
+            var result = AppProcess.Run(static _ => { }, "--headless", "--autoplay", "--cases", "1", "--seed", "1", "--ads", "fill=0", "--data-dir", dir);
             var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             Assert.True(result.ExitCode == 0, result.Output + result.Errors);
             Assert.Equal(3, lines.Length);
@@ -20,5 +20,13 @@ public class AutoplayProcessTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_bad_ads_setting_is_refused_with_exit_code_2()
+    {
+        var result = AppProcess.Run(static _ => { }, "--headless", "--frames", "1", "--ads", "fill=2,latency=1");
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--ads refused: fill must be from 0 to 1", result.Errors);
     }
 }

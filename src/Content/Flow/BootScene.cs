@@ -24,6 +24,7 @@ public static class BootScene
         obj.AddComponent<Constants>();
         var scenes = obj.AddComponent<GameSceneManager>();
         var manager = obj.AddComponent<GameManager>();
+        obj.AddComponent<Orvika.Integration.Scripts.Ads.MoplaFocus>();
         manager.sceneManager = scenes;
         manager.StartUp(opensCaseScreen).Forget(host.Log, "the game's start-up");
         return manager;

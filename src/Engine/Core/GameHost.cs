@@ -30,6 +30,7 @@ public sealed class GameHost
     private readonly List<(long Frame, Action Continuation)> _frameWaiters = new();
     private float _physicsAccumulator;
     private int _realTimeWork;
+    private bool _gameHasFocus = true;
 
     public Log Log { get; }
     public Clock Clock { get; }
@@ -102,6 +103,11 @@ public sealed class GameHost
     {
         using var scope = EnterMainContext();
         Context.ManagedThreadId = Environment.CurrentManagedThreadId;
+        if (Foreground is { } front)
+        {
+            RunForegroundFrame(front, unscaledDelta);
+            return;
+        }
 
         // 1. Time.
         Clock.Advance(unscaledDelta);
@@ -109,12 +115,7 @@ public sealed class GameHost
 
         // 2. Input and focus.
         Input.Sample(InputSource);
-        if (Input.FocusChanged)
-        {
-            Lifecycle.DeliverFocus(Input.HasFocus);
-            // The game may be closed from the background without another chance to save.
-            if (!Input.HasFocus) SaveStore();
-        }
+        SetGameFocus(Input.HasFocus);
 
         // 3. Physics at a fixed step.
         _physicsAccumulator += Clock.Delta;
@@ -153,6 +154,63 @@ public sealed class GameHost
         // 9. Layout and drawing.
         RunSystems(FramePhase.Layout, Clock.UnscaledDelta);
         RunSystems(FramePhase.Render, Clock.UnscaledDelta);
+    }
+
+    /// <summary>What the platform has put in front of the game (a full-screen ad); none while the game runs.</summary>
+    public IForegroundActivity? Foreground { get; private set; }
+
+    /// <summary>
+    /// Raised on each frame an activity is in front, after its own frame: for what lives outside the app and
+    /// goes on meanwhile, like a tester's finger (the game's own hooks and routines all wait).
+    /// </summary>
+    public event Action<GameHost>? ForegroundFrame;
+
+    /// <summary>
+    /// Puts an activity in front of the game, as a phone does with a full-screen ad: from the next frame on the
+    /// game loses focus and its frames and main-thread queue stand still until <see cref="CloseForeground"/>.
+    /// </summary>
+    public void ShowForeground(IForegroundActivity activity)
+    {
+        ArgumentNullException.ThrowIfNull(activity);
+        if (Foreground != null && !ReferenceEquals(Foreground, activity))
+            throw new InvalidOperationException("another activity is already in front of the game");
+        Foreground = activity;
+    }
+
+    /// <summary>Gives the screen back to the game; its next frame gets the focus back first.</summary>
+    public void CloseForeground(IForegroundActivity activity)
+    {
+        if (ReferenceEquals(Foreground, activity)) Foreground = null;
+    }
+
+    // While an activity is in front the game's clock, hooks, routines, tweens, queue and scene work all wait;
+    // the wall clock goes on, and only the activity, the UI pointer (its screen covers the game's), layout and
+    // drawing run, so the game stays on screen behind it.
+    private void RunForegroundFrame(IForegroundActivity front, float unscaledDelta)
+    {
+        var delta = float.IsNaN(unscaledDelta) || unscaledDelta < 0f ? 0f : MathF.Min(unscaledDelta, Clock.MaxFrameDelta);
+        if (Clock.RealTime is ManualTimeProvider manual) manual.Advance(TimeSpan.FromSeconds(delta));
+        Input.Sample(InputSource);
+        SetGameFocus(false);
+        try
+        {
+            front.RunFrame(this, delta);
+            ForegroundFrame?.Invoke(this);
+        }
+        catch (Exception e) { Log.Error($"{front.GetType().Name} failed in front of the game", e); }
+        RunSystems(FramePhase.Pointer, delta);
+        RunSystems(FramePhase.Layout, delta);
+        RunSystems(FramePhase.Render, delta);
+    }
+
+    // Focus as the game sees it: the window's, taken away while an activity is in front.
+    private void SetGameFocus(bool hasFocus)
+    {
+        if (hasFocus == _gameHasFocus) return;
+        _gameHasFocus = hasFocus;
+        Lifecycle.DeliverFocus(hasFocus);
+        // The game may be closed from the background without another chance to save.
+        if (!hasFocus) SaveStore();
     }
 
     private void RunSystems(FramePhase phase, float delta)

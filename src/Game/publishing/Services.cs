@@ -54,9 +54,9 @@ public sealed class Services : SingletonBehaviour<Services>
             ?? throw new InvalidOperationException($"the text asset \"{AnalyticsFilter.AssetName}\" is missing");
         RegulationService = new RegulationService(Host);
         AnalyticsService = new AnalyticsServicesContainer(Host, filter.Text, analyticsBuilder);
-        MoplaService = new MoplaService(AnalyticsService, adMask);
+        MoplaService = new MoplaService(Host, AnalyticsService, adMask);
         StartAnalyticsInitialization();
-        await MoplaService.InitForConsent();
+        await MoplaService.InitForConsent(RegulationService);
         await ShowTermOfPolicy();
         var (source, type, version, locale) = RegulationService.GetAnalyticsData();
         AnalyticsService.SetRegulationData(source, type, version, locale);
@@ -120,7 +120,7 @@ public sealed class Services : SingletonBehaviour<Services>
 
     private void CompleteInit()
     {
-        MoplaService!.EnableAds();
+        MoplaService!.EnableAds(RegulationService!);
         // From now on the overlay's interstitials, skip video and result events go through the publishing layer.
         Game.OverlayServices.Current = new PublishingOverlayServices(MoplaService, AnalyticsService!);
         IsInitialized = true;

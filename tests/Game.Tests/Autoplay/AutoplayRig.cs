@@ -77,9 +77,13 @@ internal sealed class AutoplayRig
     public List<string> Lines { get; } = new();
 
     /// <param name="withFinale">Every case ends with the stand-in deduction, which pays the case's reward.</param>
-    public AutoplayRig(string dataDir, AutoPlayOptions options, bool withFinale = false, SolverRegistry? solvers = null)
+    /// <param name="ads">How the simulated ad SDK fills; none fills unless given.</param>
+    public AutoplayRig(string dataDir, AutoPlayOptions options, bool withFinale = false, SolverRegistry? solvers = null,
+        MoplaSdk.Simulated.SimulatedAdOptions? ads = null)
     {
         H = HeadlessHost.Create(platform: PlatformServices.ForDesktop(dataDir, new Log(new RecordingLogSink())));
+        if (ads != null)
+            Orvika.Integration.Scripts.Platform.PublishingPlatform.Of(H.Host).AdSdk = new MoplaSdk.Simulated.SimulatedAdSdk(H.Host, ads);
         // Three times the App's frame time: the game plays the same (taps still last well under a tap's limit), in a third of the frames.
         H.FrameDelta = 1f / 20f;
         ContentCatalog.RegisterAll(H.Host);

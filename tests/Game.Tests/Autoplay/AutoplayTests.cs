@@ -80,4 +80,26 @@ public class AutoplayTests
         Assert.Contains(rig.H.Errors, e => e.StartsWith("autoplay: no progress", StringComparison.Ordinal));
         Assert.StartsWith("autoplay FAILED", rig.Lines[^1]);
     }
+
+    [Fact]
+    public void With_ads_filling_the_player_closes_the_interstitials_from_case_2_on_and_skips_by_rewarded_video_now_and_then()
+    {
+        var dir = AutoplayRig.NewDataDir();
+        var rig = new AutoplayRig(dir, new AutoPlayOptions { Cases = 3, SkipRate = 0.5f, Seed = 2 }, withFinale: true,
+            ads: new MoplaSdk.Simulated.SimulatedAdOptions { Fill = 1, LatencySeconds = 1 });
+        rig.Play(900);
+        Assert.True(rig.Player.Finished, rig.Report);
+        Assert.Empty(rig.H.Errors);
+        Assert.Equal(4, rig.Player.CaseNumber);
+
+        var lines = rig.Lines;
+        var firstInterstitial = lines.FindIndex(l => l.StartsWith("ad    test interstitial", StringComparison.Ordinal));
+        var lastOfCase1 = lines.FindLastIndex(l => l.StartsWith("case 1 ", StringComparison.Ordinal));
+        Assert.True(firstInterstitial > lastOfCase1, rig.Report);
+        Assert.Contains(lines, l => l.StartsWith("case ", StringComparison.Ordinal) && l.Contains("skipped by rewarded video"));
+        Assert.True(rig.Player.Skips >= 1, rig.Report);
+        // Every ad that came up was closed again, and the game went on behind each.
+        Assert.Equal(lines.Count(l => l.StartsWith("ad    ", StringComparison.Ordinal)), rig.Player.AdsClosed);
+        Assert.Null(rig.H.Host.Foreground);
+    }
 }

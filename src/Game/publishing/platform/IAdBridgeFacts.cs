@@ -1,9 +1,8 @@
+using MoplaSdk;
+
 namespace Orvika.Integration.Scripts.Platform;
 
-/// <summary>
-/// The two device facts analytics takes from the native ad SDK's side. The ad bridge answers them
-/// once it exists; until then <see cref="DesktopAdBridgeFacts"/> does.
-/// </summary>
+/// <summary>The two device facts analytics takes from the native ad SDK's side.</summary>
 public interface IAdBridgeFacts
 {
     bool IsTablet();
@@ -12,12 +11,10 @@ public interface IAdBridgeFacts
     string GetNativeVersion();
 }
 
-/// <summary>The desktop has no native ad SDK: the screen kind comes from the system facts and the version is unknown.</summary>
-public sealed class DesktopAdBridgeFacts(PublishingPlatform platform) : IAdBridgeFacts
+/// <summary>The facts as the ad bridge reads them from the SDK (asking makes the bridge's receiver, as on a phone).</summary>
+public sealed class MoplaAdBridgeFacts(Engine.GameHost host) : IAdBridgeFacts
 {
-    public const string UnknownVersion = "0.0.0";
+    public bool IsTablet() => MoplaAndroid.Of(host).IsTablet();
 
-    public bool IsTablet() => platform.SystemFacts.IsTablet;
-
-    public string GetNativeVersion() => UnknownVersion;
+    public string GetNativeVersion() => MoplaAndroid.Of(host).GetNativeVersion();
 }

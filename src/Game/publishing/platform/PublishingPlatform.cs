@@ -1,4 +1,6 @@
 using Engine;
+using MoplaSdk;
+using MoplaSdk.Simulated;
 
 namespace Orvika.Integration.Scripts.Platform;
 
@@ -12,13 +14,16 @@ public sealed class PublishingPlatform
     public IInstallTime InstallTime { get; set; }
     public IAdvertisingId AdvertisingId { get; set; }
     public IAdBridgeFacts AdBridge { get; set; }
+    /// <summary>The native ad SDK; the desktop's simulated one, which never fills an ad unless told to.</summary>
+    public IMoplaJava AdSdk { get; set; }
 
     private PublishingPlatform(GameHost host)
     {
         SystemFacts = new DesktopSystemFacts(host.Platform.App);
         InstallTime = new DesktopInstallTime(host);
         AdvertisingId = new DesktopAdvertisingId(host);
-        AdBridge = new DesktopAdBridgeFacts(this);
+        AdBridge = new MoplaAdBridgeFacts(host);
+        AdSdk = new SimulatedAdSdk(host, SimulatedAdOptions.NoFill);
     }
 
     public static PublishingPlatform Of(GameHost host) => host.GetOrCreate(static h => new PublishingPlatform(h));

@@ -10,7 +10,7 @@ namespace Orvika.Integration.Scripts.Regulation;
 /// The worker writes the two answer fields, then the completion flag, and nothing else is shared.
 /// Everything but the request runs on the main thread.
 /// </summary>
-public sealed class RegulationService
+public sealed class RegulationService : Orvika.Integration.Scripts.Ads.IAdsRegulation
 {
     /// <summary>How long the consent flow waits for the endpoint's answer.</summary>
     public static readonly TimeSpan RequestWait = TimeSpan.FromMilliseconds(5000);
