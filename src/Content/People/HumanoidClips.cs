@@ -36,6 +36,8 @@ public static class HumanoidClips
     public static HumanoidClip CrouchWalking { get; } = new("CrouchWalking", 1.2f, true, CrouchWalk);
     public static HumanoidClip TurnLeft { get; } = new("TurnLeft", 0.7f, false, TurnLeftPose);
     public static HumanoidClip FullTurn { get; } = new("FullTurn", 1.2f, false, FullTurnPose);
+    /// <summary>A lookout's left turn: right round to the left to stare behind, held at the end.</summary>
+    public static HumanoidClip LookBehind { get; } = new("LookBehind", 0.7f, false, LookBehindPose);
     public static HumanoidClip IdleTurn { get; } = new("IdleTurn", 2.4f, false, LookAround);
 
     /// <summary>Punches 1 to 3: a right jab, a left hook, a right uppercut.</summary>
@@ -322,6 +324,27 @@ public static class HumanoidClips
         RelaxedArms(ref p);
         p.UpperArmL.X = 10f * stepL;
         p.UpperArmR.X = -10f * stepL;
+    }
+
+    private static void LookBehindPose(float t, ref HumanoidPose p)
+    {
+        var u = Ramp(t, 0f, 0.6f);
+        p.Hips.Y = -165f * u;
+        p.Spine.Y = -8f * u;
+        p.Head.Y = -7f * u;
+        p.Head.X = 4f * u;
+        var stepL = Bump(t, 0f, 0.3f);
+        var stepR = Bump(t, 0.3f, 0.6f);
+        p.UpperLegL.X = -22f * stepL;
+        p.LowerLegL.X = 38f * stepL;
+        p.UpperLegR.X = -22f * stepR;
+        p.LowerLegR.X = 38f * stepR;
+        p.Offset.Y = -0.015f * (stepL + stepR);
+        // Fists on the hips once round: a glare, not a glance.
+        var glare = Ramp(t, 0.35f, 0.7f);
+        p.UpperArmL = new(-10f * glare, 0f, -5f - 35f * glare);
+        p.UpperArmR = new(-10f * glare, 0f, 5f + 35f * glare);
+        p.LowerArmL.X = p.LowerArmR.X = -10f - 85f * glare;
     }
 
     private static void FullTurnPose(float t, ref HumanoidPose p)
