@@ -81,7 +81,7 @@ public static class ListenRooms
         }
         container.warningObj = WarningSign(root.Transform, centre + new Vector3(0, 2.5f, 0.3f));
         container.heySprite = Sprite(root.Transform, "Hey Sprite", ListenPictures.Hey, centre + new Vector3(0.2f, 2.55f, -0.6f), 1.5f);
-        container.jackHeadMesh = Sprite(root.Transform, "Chatter", ListenPictures.Chatter, centre + new Vector3(-0.55f, 2.35f, 0.1f), 0.8f).Owner;
+        container.jackHeadMesh = Sprite(root.Transform, "Chatter", ListenPictures.Chatter, centre + new Vector3(-1.05f, 2.3f, 0.1f), 0.8f).Owner;
         container.jackHeadMesh.AddComponent<Bob>();
         container.bubbleImg = EvidenceBubble(host, root.Transform);
         return root;

@@ -27,6 +27,7 @@ public static class ListenScene
     {
         ListenRooms.Register(host);
         host.Scenes.Register(ListenController.SceneName, _ => Build(host));
+        ListenPreview.Register(host);
     }
 
     public static ListenController Build(GameHost host)

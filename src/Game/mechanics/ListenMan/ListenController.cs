@@ -168,7 +168,8 @@ public sealed class ListenController : BaseScene<ListenParams>
     {
         if (_started) return;
         _started = true;
-        if (isTutor) tutorHand?.SetActive(true);
+        // The touch that starts play may already be a peek; the hint then waits for the finger to lift.
+        if (isTutor && !isWatching) tutorHand?.SetActive(true);
         canWatch = true;
         StartRoutine(WarningDelay());
     }

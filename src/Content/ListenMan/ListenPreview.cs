@@ -1,0 +1,65 @@
+using System.Numerics;
+using Content.Overlay;
+using Engine;
+using Engine.Input;
+using Game;
+
+namespace Content.ListenMan;
+
+/// <summary>
+/// "ListenPreview": a debug scene that opens a listening room the way a case does (launcher, loader,
+/// overlay) with a small case of its own, and plays it with a scripted finger: it holds while the room
+/// is quiet and lets go when the warning sign shows. For looking at the mechanic mid-play in the window.
+/// </summary>
+public static class ListenPreview
+{
+    public const string Name = "ListenPreview";
+
+    public static void Register(GameHost host) => host.Scenes.Register(Name, _ => Build(host));
+
+    private static void Build(GameHost host)
+    {
+        var game = new SceneObject(host, "Preview Game");
+        game.AddComponent<Constants>();
+        var manager = game.AddComponent<GameManager>();
+        manager.sceneManager = game.AddComponent<GameSceneManager>();
+        manager.levelConfig = OverlayPreview.SampleCase();
+        manager.levelConfig.stats[0].gameMechanic[0].gameMechanic = GameManager.GameMechanics.ListenMech;
+        manager.mechanicParams = OverlayPreview.SampleEvidence(host);
+        var listen = manager.mechanicParams.Listen;
+        var timings = ListenScene.StandAlone(host);
+        listen.timeToFillProgressBar = 12f;
+        listen.timeToAppearWarning = timings.timeToAppearWarning;
+        listen.timeToAppearWarningHuman = timings.timeToAppearWarningHuman;
+        listen.timeToAnimationRotate = timings.timeToAnimationRotate;
+        listen.timeToStopWarning = timings.timeToStopWarning;
+        foreach (var room in ListenRooms.Rooms)
+            listen.stats.Add(new ListenParams { envoirementPrefab = host.Assets.Get<SceneObject>(ListenRooms.TemplateName(room)) });
+        game.AddComponent<PreviewFinger>();
+    }
+
+    /// <summary>Takes over the pointer and plays the room as a careful player would.</summary>
+    private sealed class PreviewFinger : Component
+    {
+        private readonly SimulatedInput _finger = new();
+        private bool _opened;
+        private float _sinceOpen;
+
+        protected override void OnFrame()
+        {
+            if (!_opened)
+            {
+                _opened = true;
+                Host.InputSource = _finger;
+                GameManager.Instance?.ChangeMechanic(0);
+                return;
+            }
+            var listen = Host.FindFirst<Mechanics.ListenMan.ListenController>(includeKept: false);
+            if (listen?.warningObj is null) return;
+            _sinceOpen += Time.UnscaledDelta;
+            var safe = !listen.warningObj.Owner.ActiveSelf;
+            if (_sinceOpen > 0.6f && safe && !_finger.PointerPressed) _finger.Press(new Vector2(540, 1150));
+            else if (!safe && _finger.PointerPressed) _finger.Release();
+        }
+    }
+}
