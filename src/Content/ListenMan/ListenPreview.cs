@@ -39,8 +39,7 @@ public static class ListenPreview
         listen.timeToAppearWarningHuman = timings.timeToAppearWarningHuman;
         listen.timeToAnimationRotate = timings.timeToAnimationRotate;
         listen.timeToStopWarning = timings.timeToStopWarning;
-        foreach (var r in ListenRooms.Rooms)
-            listen.stats.Add(new ListenParams { envoirementPrefab = host.Assets.Get<SceneObject>(ListenRooms.TemplateName(r)) });
+        ListenRooms.AddVariants(host, listen.stats);
         game.AddComponent<PreviewFinger>().careful = careful;
     }
 

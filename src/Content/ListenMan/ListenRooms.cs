@@ -41,6 +41,13 @@ public static class ListenRooms
 
     public static string TemplateName(Room room) => $"{Folder}/{room.Name}";
 
+    /// <summary>One configuration entry per room, in room order.</summary>
+    public static void AddVariants(GameHost host, List<ListenParams> stats)
+    {
+        foreach (var room in Rooms)
+            stats.Add(new ListenParams { envoirementPrefab = host.Assets.Get<SceneObject>(TemplateName(room)) });
+    }
+
     public static void Register(GameHost host)
     {
         foreach (var room in Rooms)
@@ -124,8 +131,8 @@ public static class ListenRooms
         Toy.Shape(face.Transform, "Rim", PrimitiveShape.Cylinder, Palette.GoldDark, Vector3.Zero, new Vector3(0.78f, 0.06f, 0.78f));
         Toy.Shape(face.Transform, "Disc", PrimitiveShape.Cylinder, Palette.Gold, new Vector3(0, 0.05f, 0), new Vector3(0.66f, 0.05f, 0.66f));
         var ink = Palette.Ink;
-        Toy.Shape(sign.Transform, "Bar", PrimitiveShape.Capsule, ink, new Vector3(0, 0.07f, 0.1f), new Vector3(0.1f, 0.15f, 0.05f));
-        Toy.Shape(sign.Transform, "Dot", PrimitiveShape.Sphere, ink, new Vector3(0, -0.17f, 0.1f), new Vector3(0.11f, 0.11f, 0.05f));
+        Toy.Shape(sign.Transform, "Mark Stroke", PrimitiveShape.Capsule, ink, new Vector3(0, 0.07f, 0.1f), new Vector3(0.1f, 0.15f, 0.05f));
+        Toy.Shape(sign.Transform, "Mark Dot", PrimitiveShape.Sphere, ink, new Vector3(0, -0.17f, 0.1f), new Vector3(0.11f, 0.11f, 0.05f));
         return sign.Transform;
     }
 

@@ -61,7 +61,7 @@ public static class ListenScene
 
         var track = UiKit.Panel(panel.Transform, "Track", 160, 76, 580, 50, Ink.WithAlpha(0.16f), radius: 25, shadow: false);
         track.RaycastTarget = false;
-        var bar = UiKit.Panel(panel.Transform, "Bar", 160, 76, 580, 50, Green, radius: 25, shadow: false);
+        var bar = UiKit.Panel(panel.Transform, "Progress Fill", 160, 76, 580, 50, Green, radius: 25, shadow: false);
         bar.Kind = ImageKind.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillOrigin = 0;

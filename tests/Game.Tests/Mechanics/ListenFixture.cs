@@ -71,8 +71,7 @@ internal sealed class ListenFixture : IDisposable
         listen.timeToAppearWarningHuman = times.Human;
         listen.timeToAnimationRotate = times.Rotate;
         listen.timeToStopWarning = times.Stop;
-        foreach (var room in ListenRooms.Rooms)
-            listen.stats.Add(new ListenParams { envoirementPrefab = host.Assets.Get<SceneObject>(ListenRooms.TemplateName(room)) });
+        ListenRooms.AddVariants(host, listen.stats);
         var final = new FinalCoreParams();
         final.endEvidence.Add(new FinalCoreEvidence { evidColor = new Engine.Rgba(1f, 0.5f, 0f, 1f) });
         config.FinalCore.stats.Add(final);
