@@ -9,28 +9,10 @@ using Mechanics.ListenMan;
 namespace Desktop.Tests;
 
 /// <summary>A listening room drawn in the window at the moment the detective is caught, part way through the bar.</summary>
-public sealed class ListenCaughtShot : IDisposable
+public sealed class ListenCaughtShot() : SceneShot(Scene, Frames)
 {
     public const string Scene = ListenPreview.Name + "/Caught";
     public const int Frames = 352;
-    private readonly Lazy<PngImage> _image;
-    private readonly string _folder = Directory.CreateTempSubdirectory("listen-").FullName;
-
-    public ListenCaughtShot()
-    {
-        _image = new Lazy<PngImage>(() =>
-        {
-            var path = Path.Combine(_folder, "caught.png");
-            var result = AppProcess.RunUnderXvfb("--scene", Scene, "--frames", Frames.ToString(), "--screenshot", path,
-                "--data-dir", Path.Combine(_folder, "data"));
-            Assert.True(result.ExitCode == 0, $"the App exited with {result.ExitCode}:\n{result.Output}\n{result.Errors}");
-            return PngImage.Load(path);
-        });
-    }
-
-    public PngImage Image => _image.Value;
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 }
 
 public class ListenScreenshotTests(ListenCaughtShot shot) : IClassFixture<ListenCaughtShot>
