@@ -129,6 +129,18 @@ internal sealed class ListenFixture : IDisposable
         return Now;
     }
 
+    /// <summary>Peeks in the quiet stretches only: lets go when the sign appears and peeks again once it has gone.</summary>
+    public void PlayCarefully(int maxPeeks = 20)
+    {
+        for (var i = 0; i < maxPeeks && !Controller.isWin; i++)
+        {
+            Press();
+            StepUntil(() => Controller.isWin || Controller.warningObj!.Owner.ActiveSelf, 60f);
+            Release();
+            StepUntil(() => Controller.isWin || !Controller.warningObj!.Owner.ActiveSelf, 60f);
+        }
+    }
+
     /// <summary>Taps the centre of an overlay element through the simulated pointer.</summary>
     public void TapUi(string name)
     {

@@ -211,18 +211,33 @@ public class ListenTests
         Assert.Equal(["level_restart"], f.Ads.Interstitials);
         Assert.Equal(0f, f.Fill);
 
-        // Peek in the safe stretches only: let go when the sign appears, peek again once it has gone.
-        var guard = 0;
-        while (!f.Controller.isWin && guard++ < 20)
-        {
-            f.Press();
-            f.StepUntil(() => f.Controller.isWin || f.Controller.warningObj!.Owner.ActiveSelf, 10f);
-            f.Release();
-            f.StepUntil(() => f.Controller.isWin || !f.Controller.warningObj!.Owner.ActiveSelf, 10f);
-        }
+        f.PlayCarefully();
         f.StepUntil(() => f.Overlay.states == States.Win, 2f);
         Assert.Equal(1, f.Losses);
         Assert.Equal(1, f.Wins);
+        Assert.Empty(f.H.Errors);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Each_shipped_room_is_won_by_a_player_who_peeks_only_while_the_sign_is_down(int variant)
+    {
+        using var f = new ListenFixture(new ListenTimes(1f), variant);
+        // What the shipped mechanic configuration names besides the rooms.
+        Content.Pictures.PictureBook.EnsureRegistered(f.Host);
+        Content.HanoiTower.HanoiTowerScene.Register(f.Host);
+        Content.Config.ConfigAssets.Register(f.Host);
+        var shipped = f.Host.Assets.Get<MechanicParamsContainer>(GameConfig.MechanicConfigName)!.Listen;
+        Assert.Equal(ListenRooms.Rooms.Count, shipped.stats.Count);
+        f.Manager.mechanicParams!.Listen = shipped;
+        f.Open();
+        Assert.Equal(shipped.timeToFillProgressBar, f.Controller.listenParams.timeToFillProgressBar);
+        Assert.Same(shipped.stats[variant].envoirementPrefab, f.Controller.listenParams.envoirementPrefab);
+        f.PlayCarefully();
+        f.StepUntil(() => f.Overlay.states == States.Win, 2f);
+        Assert.False(f.Caught);
+        Assert.True(f.EnemyActions >= 1, "the room was won before its enemies ever turned");
         Assert.Empty(f.H.Errors);
     }
 
