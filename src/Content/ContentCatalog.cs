@@ -25,6 +25,7 @@ public static class ContentCatalog
         PhysicsBench.PhysicsBenchScene.Register(host);
         ShowcaseUi.Register(host);
         HanoiTower.HanoiTowerScene.Register(host);
+        ListenMan.ListenScene.Register(host);
         Location.LocationScene.Register(host);
         Overlay.OverlayContent.Register(host);
     }

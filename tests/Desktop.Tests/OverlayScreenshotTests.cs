@@ -10,28 +10,10 @@ using Engine.UI;
 namespace Desktop.Tests;
 
 /// <summary>The overlay's case win screen drawn in the window, over the dimmed stand-in location.</summary>
-public sealed class CaseWinShot : IDisposable
+public sealed class CaseWinShot() : SceneShot(Scene, Frames)
 {
     public const string Scene = OverlayPreview.Prefix + "CaseWin";
     public const int Frames = 260;
-    private readonly Lazy<PngImage> _image;
-    private readonly string _folder = Directory.CreateTempSubdirectory("overlay-").FullName;
-
-    public CaseWinShot()
-    {
-        _image = new Lazy<PngImage>(() =>
-        {
-            var path = Path.Combine(_folder, "casewin.png");
-            var result = AppProcess.RunUnderXvfb("--scene", Scene, "--frames", Frames.ToString(), "--screenshot", path,
-                "--data-dir", Path.Combine(_folder, "data"));
-            Assert.True(result.ExitCode == 0, $"the App exited with {result.ExitCode}:\n{result.Output}\n{result.Errors}");
-            return PngImage.Load(path);
-        });
-    }
-
-    public PngImage Image => _image.Value;
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 }
 
 public class OverlayScreenshotTests(CaseWinShot shot) : IClassFixture<CaseWinShot>

@@ -8,28 +8,9 @@ using Engine.Testing;
 namespace Desktop.Tests;
 
 /// <summary>One run of the App in a window under Xvfb, shared by the checks on its screenshot.</summary>
-public sealed class ShowcaseShot : IDisposable
+public sealed class ShowcaseShot() : SceneShot(ShowcaseScene.Name, Frames, "--seed", "5")
 {
     public const int Frames = 60;
-    private readonly Lazy<PngImage> _image;
-    private readonly string _folder = Directory.CreateTempSubdirectory("showcase-").FullName;
-
-    public ShowcaseShot()
-    {
-        _image = new Lazy<PngImage>(() =>
-        {
-            var path = Path.Combine(_folder, "showcase.png");
-            var result = AppProcess.RunUnderXvfb("--scene", ShowcaseScene.Name, "--frames", Frames.ToString(), "--screenshot", path,
-                "--data-dir", Path.Combine(_folder, "data"), "--seed", "5");
-            Assert.True(result.ExitCode == 0, $"the App exited with {result.ExitCode}:\n{result.Output}\n{result.Errors}");
-            Assert.True(File.Exists(path), $"no screenshot was written:\n{result.Errors}");
-            return PngImage.Load(path);
-        });
-    }
-
-    public PngImage Image => _image.Value;
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 }
 
 public class ShowcaseScreenshotTests(ShowcaseShot shot) : IClassFixture<ShowcaseShot>

@@ -4,10 +4,10 @@ using Engine.UI;
 
 namespace Content.Overlay;
 
-/// <summary>The hand of a tutorial hint: taps in place, swipes side to side or traces a figure eight.</summary>
+/// <summary>The hand of a tutorial hint: taps in place, presses and holds, swipes side to side or traces a figure eight.</summary>
 public sealed class HintHand : Component
 {
-    public enum Motion { Tap, Swipe, Eight }
+    public enum Motion { Tap, Swipe, Eight, Hold }
 
     public Motion motion;
     public UiRect hand = null!;
@@ -41,6 +41,21 @@ public sealed class HintHand : Component
                     var grow = MathX.Clamp01((phase - 0.1f) / 0.6f);
                     ripple.Transform.LocalScale = new Vector3(0.4f + 1.1f * grow);
                     ripple.Color = ripple.Color.WithAlpha(0.85f * (1f - grow));
+                }
+                break;
+            }
+            case Motion.Hold:
+            {
+                // Press, stay down while rings spread from the fingertip, lift, rest.
+                var phase = t % 2.4f;
+                var press = phase < 0.25f ? phase / 0.25f : phase < 1.85f ? 1f : phase < 2.1f ? 1f - (phase - 1.85f) / 0.25f : 0f;
+                hand.AnchoredPosition = _home + new Vector2(0, -24f * press);
+                hand.LocalScale = new Vector3(1f - 0.12f * press);
+                if (ripple != null)
+                {
+                    var grow = press >= 1f ? (phase - 0.25f) * 1.6f % 1f : 0f;
+                    ripple.Transform.LocalScale = new Vector3(0.4f + 1.1f * grow);
+                    ripple.Color = ripple.Color.WithAlpha(press >= 1f ? 0.85f * (1f - grow) : 0f);
                 }
                 break;
             }

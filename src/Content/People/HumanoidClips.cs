@@ -36,6 +36,8 @@ public static class HumanoidClips
     public static HumanoidClip CrouchWalking { get; } = new("CrouchWalking", 1.2f, true, CrouchWalk);
     public static HumanoidClip TurnLeft { get; } = new("TurnLeft", 0.7f, false, TurnLeftPose);
     public static HumanoidClip FullTurn { get; } = new("FullTurn", 1.2f, false, FullTurnPose);
+    /// <summary>A lookout's left turn: right round to the left to stare behind, held at the end.</summary>
+    public static HumanoidClip LookBehind { get; } = new("LookBehind", 0.7f, false, LookBehindPose);
     public static HumanoidClip IdleTurn { get; } = new("IdleTurn", 2.4f, false, LookAround);
 
     /// <summary>Punches 1 to 3: a right jab, a left hook, a right uppercut.</summary>
@@ -312,16 +314,38 @@ public static class HumanoidClips
         p.Hips.Y = -70f * u;
         p.Spine.Y = -10f * u;
         p.Head.Y = -10f * u;
-        var stepL = Bump(t, 0f, 0.35f);
-        var stepR = Bump(t, 0.35f, 0.7f);
-        p.UpperLegL.X = -20f * stepL;
-        p.LowerLegL.X = 35f * stepL;
-        p.UpperLegR.X = -20f * stepR;
-        p.LowerLegR.X = 35f * stepR;
-        p.Offset.Y = -0.015f * (stepL + stepR);
+        var stepL = TurnSteps(t, 0.7f, 20f, 35f, ref p);
         RelaxedArms(ref p);
         p.UpperArmL.X = 10f * stepL;
         p.UpperArmR.X = -10f * stepL;
+    }
+
+    /// <summary>The two steps of a turn on the spot, left foot then right, over <paramref name="length"/>; returns the left step.</summary>
+    private static float TurnSteps(float t, float length, float thigh, float knee, ref HumanoidPose p)
+    {
+        var stepL = Bump(t, 0f, length / 2f);
+        var stepR = Bump(t, length / 2f, length);
+        p.UpperLegL.X = -thigh * stepL;
+        p.LowerLegL.X = knee * stepL;
+        p.UpperLegR.X = -thigh * stepR;
+        p.LowerLegR.X = knee * stepR;
+        p.Offset.Y = -0.015f * (stepL + stepR);
+        return stepL;
+    }
+
+    private static void LookBehindPose(float t, ref HumanoidPose p)
+    {
+        var u = Ramp(t, 0f, 0.6f);
+        p.Hips.Y = -165f * u;
+        p.Spine.Y = -8f * u;
+        p.Head.Y = -7f * u;
+        p.Head.X = 4f * u;
+        TurnSteps(t, 0.6f, 22f, 38f, ref p);
+        // Fists on the hips once round: a glare, not a glance.
+        var glare = Ramp(t, 0.35f, 0.7f);
+        p.UpperArmL = new(-10f * glare, 0f, -5f - 35f * glare);
+        p.UpperArmR = new(-10f * glare, 0f, 5f + 35f * glare);
+        p.LowerArmL.X = p.LowerArmR.X = -10f - 85f * glare;
     }
 
     private static void FullTurnPose(float t, ref HumanoidPose p)

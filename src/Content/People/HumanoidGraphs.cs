@@ -9,6 +9,12 @@ public enum HumanoidParameters
     IntegerIdle,
     /// <summary>"Idle" and "Punch" are triggers (the player of the brawl).</summary>
     TriggerIdle,
+    /// <summary>
+    /// As <see cref="IntegerIdle"/>, for people keeping watch: "TurnLeft" turns them right round to look
+    /// behind them, and they keep looking while "Idle" stays at <see cref="HumanoidGraphs.WatchIdle"/>;
+    /// any other idle number turns them back into that idle.
+    /// </summary>
+    Lookout,
 }
 
 /// <summary>
@@ -22,6 +28,8 @@ public static class HumanoidGraphs
 {
     public const int NoDance = 100;
     public const int ArrestedIdle = 10;
+    /// <summary>The idle number a lookout holds its turn with.</summary>
+    public const int WatchIdle = 2;
 
     /// <summary>Triggers every humanoid graph declares, with the state each starts.</summary>
     public static IReadOnlyList<string> StateTriggers { get; } =
@@ -32,14 +40,26 @@ public static class HumanoidGraphs
 
     private static readonly Lazy<AnimatorGraph> IntegerIdleGraph = new(() => Build(HumanoidParameters.IntegerIdle));
     private static readonly Lazy<AnimatorGraph> TriggerIdleGraph = new(() => Build(HumanoidParameters.TriggerIdle));
+    private static readonly Lazy<AnimatorGraph> LookoutGraph = new(() => Build(HumanoidParameters.Lookout));
 
-    public static AnimatorGraph Get(HumanoidParameters kind) =>
-        kind == HumanoidParameters.IntegerIdle ? IntegerIdleGraph.Value : TriggerIdleGraph.Value;
+    public static AnimatorGraph Get(HumanoidParameters kind) => kind switch
+    {
+        HumanoidParameters.IntegerIdle => IntegerIdleGraph.Value,
+        HumanoidParameters.TriggerIdle => TriggerIdleGraph.Value,
+        HumanoidParameters.Lookout => LookoutGraph.Value,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a kind of humanoid graph"),
+    };
 
     private static AnimatorGraph Build(HumanoidParameters kind)
     {
-        var integers = kind == HumanoidParameters.IntegerIdle;
-        var g = new AnimatorGraphBuilder(integers ? "Humanoid" : "HumanoidTriggerIdle");
+        var integers = kind != HumanoidParameters.TriggerIdle;
+        var lookout = kind == HumanoidParameters.Lookout;
+        var g = new AnimatorGraphBuilder(kind switch
+        {
+            HumanoidParameters.IntegerIdle => "Humanoid",
+            HumanoidParameters.TriggerIdle => "HumanoidTriggerIdle",
+            _ => "HumanoidLookout",
+        });
         if (integers) g.Integer("Idle").Integer("Punch");
         else g.Trigger("Idle").Trigger("Punch");
         foreach (var trigger in StateTriggers) g.Trigger(trigger);
@@ -53,7 +73,7 @@ public static class HumanoidGraphs
         g.State("StandCoverLeft", HumanoidClips.StandCoverLeft);
         g.State("StandCoverRight", HumanoidClips.StandCoverRight);
         g.State("CrouchWalking", HumanoidClips.CrouchWalking);
-        g.State("TurnLeft", HumanoidClips.TurnLeft);
+        g.State("TurnLeft", lookout ? HumanoidClips.LookBehind : HumanoidClips.TurnLeft);
         g.State("FullTurn", HumanoidClips.FullTurn);
         g.State("IdleTurn", HumanoidClips.IdleTurn);
         g.State("YesAction", HumanoidClips.YesAction);
@@ -83,7 +103,8 @@ public static class HumanoidGraphs
             for (var i = 1; i <= HumanoidClips.Punches.Count; i++) g.FromAnyState(PunchState(i), 0.1f).WhenEquals("Punch", i);
             foreach (var v in IdleValues)
             {
-                g.FromAnyState(IdleState(v), 0.3f).WhenEquals("Idle", v);
+                if (lookout) LookoutIdle(g, v);
+                else g.FromAnyState(IdleState(v), 0.3f).WhenEquals("Idle", v);
                 g.Transition(IdleState(v), "Idle", 0.3f).WhenNotEquals("Idle", v);
             }
         }
@@ -98,6 +119,33 @@ public static class HumanoidGraphs
             if (IsOneShot(trigger)) g.Transition(trigger, "Idle", trigger == "FullTurn" ? 0.15f : 0.25f).AfterExitTime(1f);
         for (var i = 1; i <= HumanoidClips.Punches.Count; i++) g.Transition(PunchState(i), "Idle", 0.2f).AfterExitTime(1f);
         return g.Build();
+    }
+
+    // A lookout's idle number reaches its idle from every state but the turn, which only a number other
+    // than the watch ends: setting the watch number with the turn must not cut the turn short.
+    private static void LookoutIdle(AnimatorGraphBuilder g, int value)
+    {
+        var to = IdleState(value);
+        foreach (var from in IntegerIdleStates())
+        {
+            if (from == to) continue;
+            if (from == "TurnLeft")
+            {
+                if (value != WatchIdle) g.Transition(from, to, 0.45f).WhenEquals("Idle", value);
+                continue;
+            }
+            g.Transition(from, to, 0.3f).WhenEquals("Idle", value);
+        }
+    }
+
+    /// <summary>Every state of a graph with integer idles.</summary>
+    private static IEnumerable<string> IntegerIdleStates()
+    {
+        yield return "Idle";
+        foreach (var trigger in StateTriggers) yield return trigger;
+        for (var i = 1; i <= HumanoidClips.Punches.Count; i++) yield return PunchState(i);
+        for (var i = 0; i < HumanoidClips.Dances.Count; i++) yield return DanceState(i);
+        foreach (var v in IdleValues) yield return IdleState(v);
     }
 
     /// <summary>The integer values of "Idle" that have a state of their own.</summary>

@@ -27,6 +27,8 @@ internal sealed class Person
         return new Person(h, PeopleFactory.BuildSuspect(h.Host, index));
     }
 
+    public static Person From(HeadlessHost h, SceneObject template) => new(h, template);
+
     public static Person Skin(SkinVariants variant, HumanoidParameters parameters = HumanoidParameters.IntegerIdle, HeadlessHost? h = null)
     {
         h ??= HeadlessHost.Create();
