@@ -23,6 +23,7 @@ public static class ContentCatalog
         PhysicsBench.PhysicsBenchScene.Register(host);
         ShowcaseUi.Register(host);
         HanoiTower.HanoiTowerScene.Register(host);
+        Final.FinalMechanicScene.Register(host);
         Location.LocationScene.Register(host);
         Overlay.OverlayContent.Register(host);
     }

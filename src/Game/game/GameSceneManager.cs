@@ -38,6 +38,7 @@ public sealed partial class GameSceneManager : Component
     private void RegisterLaunchers()
     {
         RegisterHanoiTowerLauncher();
+        RegisterFinalMechLauncher();
     }
 
     public void AddLauncher(GameManager.GameMechanics kind, Launcher launcher) => _launchers[kind] = launcher;
