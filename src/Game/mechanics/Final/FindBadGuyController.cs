@@ -91,6 +91,7 @@ public sealed class FindBadGuyController : BaseScene<FinalCoreParams>
     [NonCopied] private bool _loadStarted;
     /// <summary>The blow of the fight tap (1 to 3); 0 until then.</summary>
     [NonCopied] public int landedBlow;
+    [NonCopied] private int _idleBeforeVerdict;
 
     private Action<Finger>? _onFingerDown, _onFingerSet, _onFingerTap;
     private Action? _stepped, _returned, _showEvidence;
@@ -368,6 +369,8 @@ public sealed class FindBadGuyController : BaseScene<FinalCoreParams>
 
     private void Returned()
     {
+        if (_idleBeforeVerdict > 0) curJackAnimator?.SetInteger(IdleId, _idleBeforeVerdict);
+        _idleBeforeVerdict = 0;
         canDrag = true;
         canTouchOnHuman = true;
     }
@@ -399,7 +402,13 @@ public sealed class FindBadGuyController : BaseScene<FinalCoreParams>
     {
         CloseFlags();
         unCorrectChoose?.SetActive(true);
-        curJackAnimator?.SetTrigger(NoId);
+        if (curJackAnimator != null)
+        {
+            // The idle variant would pull the body straight back out of the head shake; it resumes in line.
+            _idleBeforeVerdict = curJackAnimator.GetInteger(IdleId);
+            curJackAnimator.SetTrigger(NoId);
+            curJackAnimator.SetInteger(IdleId, 0);
+        }
         Host.Tweens.DelayedCall(StageShowTime, WalkBack, unscaled: true).SetTarget(this);
     }
 
