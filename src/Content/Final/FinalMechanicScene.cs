@@ -74,8 +74,8 @@ public static class FinalMechanicScene
         holder.LocalEulerAngles = new Vector3(0, 90f, 0);
         c.ragdollObjContainer = FinalSuspects.BuildDouble(host, holder);
         var point = new SceneObject(host, "Fight Camera Point").Transform;
-        point.Position = new Vector3(FightX - 0.6f, 2.3f, FightZ - 8.2f);
-        point.LookAt(new Vector3(FightX - 0.6f, 0.75f, FightZ));
+        point.Position = new Vector3(FightX - 0.6f, 2.4f, FightZ - 9f);
+        point.LookAt(new Vector3(FightX - 0.6f, 0.8f, FightZ + 0.6f));
         c.nextCameraPoint = point;
 
         Cell(host);
@@ -127,18 +127,12 @@ public static class FinalMechanicScene
         {
             Toy.Block(room, "Side Wall", Rgba.FromHex("#7D88C2"), new Vector3(side * 20f, 0, 8f), new Vector3(0.3f, 5.2f, 24f));
         }
-        // The detectives' side of the glass: a desk edge low in the view.
-        Toy.Block(room, "Desk", Rgba.FromHex("#B9774B"), new Vector3(0, 0.62f, 1.6f), new Vector3(40f, 0.12f, 1.4f));
-        Toy.Block(room, "Desk Front", Rgba.FromHex("#8E5634"), new Vector3(0, -0.2f, 0.92f), new Vector3(40f, 0.84f, 0.06f));
+        // Floor boards toward the viewer, and the observers' rail in front of the glass.
+        for (var k = 0; k < 7; k++)
+            Toy.Block(room, "Floor Seam", Rgba.FromHex("#444A74"), new Vector3(0, -0.005f, 2.2f + k * 0.9f), new Vector3(40f, 0.01f, 0.06f));
+        Toy.Shape(room, "Rail", PrimitiveShape.Cylinder, Rgba.FromHex("#D9E1EC"), new Vector3(0, 0.95f, 1.6f), new Vector3(0.09f, 20f, 0.09f), roll: 90f);
         for (var i = 0; i < Places; i++)
-        {
-            // Case folders, mugs and lamps along the desk, so every stop of the camera has its own clutter.
-            var x = PlaceX(i) - room.Position.X;
-            Toy.Block(room, "Folder", i % 2 == 0 ? Rgba.FromHex("#F2C14E") : Rgba.FromHex("#86B8E8"), new Vector3(x - 0.9f, 0.74f, 1.7f), new Vector3(0.8f, 0.05f, 0.6f), yaw: 8f + i * 5f);
-            Toy.Block(room, "Paper", Cream, new Vector3(x - 0.88f, 0.79f, 1.72f), new Vector3(0.62f, 0.02f, 0.48f), yaw: 4f + i * 5f);
-            Toy.Post(room, "Mug", i % 3 == 0 ? Rgba.FromHex("#EF6F61") : White, new Vector3(x + 0.85f, 0.74f, 1.8f), 0.22f, 0.26f);
-            Toy.Post(room, "Coffee", Rgba.FromHex("#6A4631"), new Vector3(x + 0.85f, 0.995f, 1.8f), 0.18f, 0.01f);
-        }
+            Toy.Post(room, "Rail Post", Rgba.FromHex("#98A6BC"), new Vector3(PlaceX(i) - room.Position.X + 1.25f, 0, 1.6f), 0.08f, 0.95f);
         for (var i = 0; i < 4; i++)
         {
             var x = -12f + i * 6.5f;
@@ -180,8 +174,6 @@ public static class FinalMechanicScene
         player.Transform.LocalEulerAngles = new Vector3(0, 270f, 0);
         var skin = player.AddComponent<MainPlayerSkinController>();
         host.Instantiate(PeopleFactory.BuildSkin(host, SkinVariants.Herlock), player.Transform);
-        Toy.Shadow(fight, new Vector3(0.75f, 0, 0), 0.45f);
-        Toy.Shadow(fight, new Vector3(-0.75f, 0, 0), 0.45f);
         return skin;
     }
 
@@ -199,12 +191,12 @@ public static class FinalMechanicScene
                 var x = -6f + col * 1.5f + (row % 2) * 0.75f;
                 Toy.Block(fight, "Brick", Rgba.FromHex("#C2604A"), new Vector3(x, 0.3f + row * 0.55f, 2.98f), new Vector3(0.7f, 0.26f, 0.05f));
             }
-        Toy.Block(fight, "Door", Rgba.FromHex("#4A5A7A"), new Vector3(2.6f, 0, 2.96f), new Vector3(1.3f, 2.3f, 0.1f));
-        Toy.Shape(fight, "Door Lamp", PrimitiveShape.Sphere, Rgba.FromHex("#FFE9A8"), new Vector3(2.6f, 2.7f, 2.85f), new Vector3(0.3f));
-        Toy.Block(fight, "Dumpster", Rgba.FromHex("#3E9E6B"), new Vector3(-3.2f, 0, 2.2f), new Vector3(1.8f, 1.2f, 1.1f));
-        Toy.Block(fight, "Dumpster Lid", Rgba.FromHex("#2E7A52"), new Vector3(-3.2f, 1.2f, 2.2f), new Vector3(1.9f, 0.12f, 1.2f));
-        Toy.Block(fight, "Crate", Wood, new Vector3(-1.9f, 0, 2.3f), new Vector3(0.8f, 0.8f, 0.8f), yaw: 14f);
-        Toy.Block(fight, "Crate Top", WoodDark, new Vector3(-1.85f, 0.8f, 2.35f), new Vector3(0.6f, 0.6f, 0.6f), yaw: -8f);
+        Toy.Block(fight, "Door", Rgba.FromHex("#4A5A7A"), new Vector3(-3.4f, 0, 2.96f), new Vector3(1.3f, 2.3f, 0.1f));
+        Toy.Shape(fight, "Door Lamp", PrimitiveShape.Sphere, Rgba.FromHex("#FFE9A8"), new Vector3(-3.4f, 2.7f, 2.85f), new Vector3(0.3f));
+        Toy.Block(fight, "Dumpster", Rgba.FromHex("#3E9E6B"), new Vector3(3.4f, 0, 2.2f), new Vector3(1.8f, 1.2f, 1.1f));
+        Toy.Block(fight, "Dumpster Lid", Rgba.FromHex("#2E7A52"), new Vector3(3.4f, 1.2f, 2.2f), new Vector3(1.9f, 0.12f, 1.2f));
+        Toy.Block(fight, "Crate", Wood, new Vector3(1.9f, 0, 2.4f), new Vector3(0.8f, 0.8f, 0.8f), yaw: 14f);
+        Toy.Block(fight, "Crate Top", WoodDark, new Vector3(1.95f, 0.8f, 2.45f), new Vector3(0.6f, 0.6f, 0.6f), yaw: -8f);
         Toy.Lamp(fight, new Vector3(3.8f, 0, 1.5f));
         Toy.Post(fight, "Barrel", Rgba.FromHex("#4DA3FF"), new Vector3(4.6f, 0, 2.3f), 0.8f, 1.1f);
     }
@@ -238,11 +230,11 @@ public static class FinalMechanicScene
     {
         var obj = new SceneObject(host, "Render Camera");
         var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 40f;
+        camera.FieldOfView = 44f;
         camera.ClearColor = Rgba.FromHex("#2F3350");
         camera.Order = 1;
-        obj.Transform.Position = new Vector3(0.25f, 1.35f, -3.9f);
-        obj.Transform.LookAt(new Vector3(0, 1.0f, 0));
+        obj.Transform.Position = new Vector3(0.2f, 1.25f, -3.7f);
+        obj.Transform.LookAt(new Vector3(0, 0.85f, 0));
         obj.SetActive(false);
         return obj.Transform;
     }

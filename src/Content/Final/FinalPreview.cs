@@ -7,13 +7,13 @@ namespace Content.Final;
 
 /// <summary>
 /// Debug scenes that play the finale to one of its moments by themselves ("FinalPreview/Verdict",
-/// "FinalPreview/Fight", "FinalPreview/Arrest"), with the overlay beside it, for looking at them in the
+/// "FinalPreview/Bar", "FinalPreview/Fight", "FinalPreview/Arrest"), with the overlay beside it, for looking at them in the
 /// window. They write the progress store like a real case: open them with --data-dir.
 /// </summary>
 public static class FinalPreview
 {
     public const string Prefix = "FinalPreview/";
-    public static readonly string[] Moments = ["Verdict", "Fight", "Arrest"];
+    public static readonly string[] Moments = ["Verdict", "Bar", "Fight", "Arrest"];
 
     public static void Register(GameHost host)
     {
@@ -64,11 +64,11 @@ public sealed class FinalPreviewDriver : Component
                 _step++;
                 break;
             case 1 when c.finalUIManager?.blaimButton is { } panel && panel.Owner.ActiveSelf && Time.Time > 1.9f:
-                if (_moment == "Fight") c.finalUIManager.BlameHuman();
+                if (_moment is "Fight" or "Bar") c.finalUIManager.BlameHuman();
                 else if (_moment == "Arrest") c.finalUIManager.CloseHuman();
                 _step++;
                 break;
-            case 2 when c.finalState == FindBadGuyController.FinalStates.SecondStage
+            case 2 when _moment == "Fight" && c.finalState == FindBadGuyController.FinalStates.SecondStage
                         && c.finalUIManager?.fillBar is { } bar && MathF.Abs(bar.FillAmount - 0.5f) < 0.04f:
                 c.Strike();
                 _step++;
