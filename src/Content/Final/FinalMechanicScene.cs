@@ -34,6 +34,7 @@ public static class FinalMechanicScene
     public static void Register(GameHost host)
     {
         FinalSuspects.Register(host);
+        EvidenceIcons.Register(host);
         host.Scenes.Register(Name, _ => Build(host));
         FinalPreview.Register(host);
     }

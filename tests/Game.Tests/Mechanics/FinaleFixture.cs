@@ -69,7 +69,7 @@ internal sealed class FinaleFixture
         {
             var item = new FinalCoreEvidence
             {
-                endEvidence = Host.Assets.Get<Picture>("Parts/" + part), evidColor = PaintOf(paint).Color, evidObj = part,
+                endEvidence = Host.Assets.Get<Picture>(Content.Final.EvidenceIcons.NameOf(part.ToString())), evidColor = PaintOf(paint).Color, evidObj = part,
             };
             item.evidObjMaterial.Add(PaintOf(paint));
             Variant.endEvidence.Add(item);
