@@ -67,5 +67,6 @@ public sealed class SolverRegistry
 
     /// <summary>Every solver for the mechanics the game ships.</summary>
     public static SolverRegistry Shipped() => new SolverRegistry()
-        .Add(new Mechanics.HanoiTowerSolver());
+        .Add(new Mechanics.HanoiTowerSolver())
+        .Add(new Mechanics.FinaleSolver());
 }

@@ -47,7 +47,7 @@ public sealed class StandInFinale : BaseScene<InstantiateParams>
             scenes.LaunchMechanic<StandInFinale, InstantiateParams>(new InstantiateParams(null), () => MiddleLocationBehaviour.Instance?.CloseTutor()));
     }
 
-    /// <summary>Ends every configured case with the stand-in deduction.</summary>
+    /// <summary>Ends every configured case with a deduction (the stand-in once it is registered, else the game's own).</summary>
     public static void EndEveryCaseWithIt(GameManager manager)
     {
         foreach (var level in manager.levelConfig!.stats)
@@ -77,7 +77,8 @@ internal sealed class AutoplayRig
     public List<string> Lines { get; } = new();
 
     /// <param name="withFinale">Every case ends with the stand-in deduction, which pays the case's reward.</param>
-    public AutoplayRig(string dataDir, AutoPlayOptions options, bool withFinale = false, SolverRegistry? solvers = null)
+    /// <param name="realFinale">Every case ends with the game's own deduction.</param>
+    public AutoplayRig(string dataDir, AutoPlayOptions options, bool withFinale = false, SolverRegistry? solvers = null, bool realFinale = false)
     {
         H = HeadlessHost.Create(platform: PlatformServices.ForDesktop(dataDir, new Log(new RecordingLogSink())));
         // Three times the App's frame time: the game plays the same (taps still last well under a tap's limit), in a third of the frames.
@@ -91,6 +92,7 @@ internal sealed class AutoplayRig
             StandInFinale.EndEveryCaseWithIt(GameManager.Instance!);
             solvers ??= SolverRegistry.Shipped().Add(new StandInFinaleSolver());
         }
+        if (realFinale) StandInFinale.EndEveryCaseWithIt(GameManager.Instance!);
         Player = AutoPlayer.Install(H.Host, H.Input, options with { Report = Lines.Add }, solvers);
     }
 
