@@ -41,5 +41,5 @@ public sealed record AutoPlayOptions
 public sealed record MechanicResult(int Case, string Mechanic, bool Won, float Seconds, bool Skipped = false)
 {
     public override string ToString() =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"case {Case,-3} {Mechanic,-14} {(Skipped ? "skipped by rewarded video" : Won ? "won" : "lost"),-5} {Seconds,6:0.0} s");
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"case {Case,-3} {Mechanic,-18} {(Skipped ? "skipped by rewarded video" : Won ? "won" : "lost"),-5} {Seconds,6:0.0} s");
 }

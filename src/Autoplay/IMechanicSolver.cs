@@ -68,5 +68,6 @@ public sealed class SolverRegistry
     /// <summary>Every solver for the mechanics the game ships.</summary>
     public static SolverRegistry Shipped() => new SolverRegistry()
         .Add(new Mechanics.HanoiTowerSolver())
-        .Add(new Mechanics.ListenSolver());
+        .Add(new Mechanics.ListenSolver())
+        .Add(new Mechanics.FinaleSolver());
 }

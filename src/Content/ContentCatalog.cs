@@ -26,6 +26,7 @@ public static class ContentCatalog
         ShowcaseUi.Register(host);
         HanoiTower.HanoiTowerScene.Register(host);
         ListenMan.ListenScene.Register(host);
+        Final.FinalMechanicScene.Register(host);
         Location.LocationScene.Register(host);
         Overlay.OverlayContent.Register(host);
     }

@@ -113,9 +113,19 @@ public static class GameConfig
     {
         var finals = config.FinalCore.stats;
         for (var v = 0; v < finals.Count; v++)
+        {
+            var suspects = finals[v].amoutOfJack;
+            if (suspects < 2 || suspects > config.jackObjCont.Count)
+                problems.Add($"FinalCore.stats[{v}].amoutOfJack: {suspects} suspects, but a line-up stands 2 to {config.jackObjCont.Count} (the templates in jackObjCont)");
+            var headWear = 0;
             for (var k = 0; k < finals[v].endEvidence.Count; k++)
-                if (finals[v].endEvidence[k].endEvidence is null)
-                    problems.Add($"FinalCore.stats[{v}].endEvidence[{k}]: no evidence picture");
+            {
+                var item = finals[v].endEvidence[k];
+                if (item.endEvidence is null) problems.Add($"FinalCore.stats[{v}].endEvidence[{k}]: no evidence picture");
+                if (Mechanics.Final.JackObjectsContainer.IsHeadWear(item.evidObj) && ++headWear == 2)
+                    problems.Add($"FinalCore.stats[{v}].endEvidence[{k}]: a second head-wear item, which would take the first off the culprit");
+            }
+        }
     }
 
     private static void ThrowIfAny(string assetName, List<string> problems)

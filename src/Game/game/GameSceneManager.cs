@@ -39,6 +39,7 @@ public sealed partial class GameSceneManager : Component
     {
         RegisterHanoiTowerLauncher();
         RegisterListenLauncher();
+        RegisterFinalMechLauncher();
     }
 
     public void AddLauncher(GameManager.GameMechanics kind, Launcher launcher) => _launchers[kind] = launcher;

@@ -47,7 +47,7 @@ public sealed class StandInFinale : BaseScene<InstantiateParams>
             scenes.LaunchMechanic<StandInFinale, InstantiateParams>(new InstantiateParams(null), () => MiddleLocationBehaviour.Instance?.CloseTutor()));
     }
 
-    /// <summary>Ends every configured case with the stand-in deduction.</summary>
+    /// <summary>Ends every configured case with a deduction (the stand-in once it is registered, else the game's own).</summary>
     public static void EndEveryCaseWithIt(GameManager manager)
     {
         foreach (var level in manager.levelConfig!.stats)
@@ -78,8 +78,9 @@ internal sealed class AutoplayRig
 
     /// <param name="withFinale">Every case ends with the stand-in deduction, which pays the case's reward.</param>
     /// <param name="ads">How the simulated ad SDK fills; none fills unless given.</param>
+    /// <param name="realFinale">Every case ends with the game's own deduction.</param>
     public AutoplayRig(string dataDir, AutoPlayOptions options, bool withFinale = false, SolverRegistry? solvers = null,
-        MoplaSdk.Simulated.SimulatedAdOptions? ads = null)
+        MoplaSdk.Simulated.SimulatedAdOptions? ads = null, bool realFinale = false)
     {
         H = HeadlessHost.Create(platform: PlatformServices.ForDesktop(dataDir, new Log(new RecordingLogSink())));
         if (ads != null)
@@ -97,6 +98,7 @@ internal sealed class AutoplayRig
             StandInFinale.Register(H.Host);
             StandInFinale.EndEveryCaseWithIt(GameManager.Instance!);
         }
+        if (realFinale) StandInFinale.EndEveryCaseWithIt(GameManager.Instance!);
     }
 
     /// <summary>Runs until the autoplayer is done; the report and the errors are the failure message otherwise.</summary>

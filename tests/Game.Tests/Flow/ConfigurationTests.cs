@@ -101,7 +101,7 @@ public class ConfigurationTests
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden" } ] }""",
         "case #1 \"Street\": has no mechanics")]
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower", "mechanicVariantNumber": 5 } ] } ] }""",
-        "case #1 \"Street\", mechanic 1 (HanoiTower): variant 5 picks the evidence, but there are 3 deduction variant(s)")]
+        "case #1 \"Street\", mechanic 1 (HanoiTower): variant 5 picks the evidence, but there are 5 deduction variant(s)")]
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Nope", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] } ] }""",
         "case #1 \"Street\", stats[0].caseImage: no Picture is called \"Cases/Nope\"")]
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] }, { "locationName": "Office", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] } ] }""",
@@ -126,11 +126,18 @@ public class ConfigurationTests
     [Theory]
     [InlineData("""{ "HanoiTower": { "hanoiTowerStats": [ { "envPrefab": "Towers/Nope" } ] } }""",
         "HanoiTower.hanoiTowerStats[0].envPrefab: no SceneObject is called \"Towers/Nope\"")]
-    [InlineData("""{ "FinalCore": { "stats": [ { "endEvidence": [ { "evidColor": "#FFFFFF" } ] } ] } }""",
+    [InlineData("""{ "FinalCore": { "stats": [ { "amoutOfJack": 2, "endEvidence": [ { "evidColor": "#FFFFFF" } ] } ] }, TWO_SUSPECTS }""",
         "FinalCore.stats[0].endEvidence[0]: no evidence picture")]
+    [InlineData("""{ "FinalCore": { "stats": [ { "amoutOfJack": 1 } ] }, TWO_SUSPECTS }""",
+        "FinalCore.stats[0].amoutOfJack: 1 suspects, but a line-up stands 2 to 2 (the templates in jackObjCont)")]
+    [InlineData("""{ "FinalCore": { "stats": [ { "amoutOfJack": 3 } ] }, TWO_SUSPECTS }""",
+        "FinalCore.stats[0].amoutOfJack: 3 suspects, but a line-up stands 2 to 2 (the templates in jackObjCont)")]
+    [InlineData("""{ "FinalCore": { "stats": [ { "amoutOfJack": 2, "endEvidence": [ { "endEvidence": "Parts/Hat", "evidObj": "Hat" }, { "endEvidence": "Parts/Blouse", "evidObj": "Blouse" }, { "endEvidence": "Parts/Kepka", "evidObj": "Kepka" } ] } ] }, TWO_SUSPECTS }""",
+        "FinalCore.stats[0].endEvidence[2]: a second head-wear item, which would take the first off the culprit")]
     public void A_broken_mechanic_entry_is_named_by_its_path(string json, string problem)
     {
         var h = Registered();
+        json = json.Replace("TWO_SUSPECTS", "\"jackObjCont\": [\"Final/Suspects/0\", \"Final/Suspects/1\"]");
         var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadMechanics(json, h.Host.Assets));
         Assert.Equal($"\"{GameConfig.MechanicConfigName}\" has 1 problem(s): {problem}", e.Message);
     }

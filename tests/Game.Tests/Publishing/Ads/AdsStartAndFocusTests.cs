@@ -76,7 +76,12 @@ public class AdsStartAndFocusTests
         h.Host.Scenes.LoadSingle(ContentCatalog.FirstScene);
 
         h.RunSeconds(9.9f);
-        Assert.False(Services.GetInstance(h.Host).IsInitialized);
+        var services = Services.GetInstance(h.Host);
+        Assert.False(services.IsInitialized);
+        Assert.Null(services.ConsentDialog);
+        // Past the bound the start-up goes on to the first start's consent dialog, then the case screen.
+        Assert.True(h.RunUntil(() => services.ConsentDialog is { } d && d.Owner.ActiveInHierarchy, 0.5f), "the start-up did not go on after 10 s");
+        Game.Tests.Flow.GameRig.AcceptConsentIfAsked(h);
         Assert.True(h.RunUntil(() => h.Host.Scenes.Active?.Name == GameSceneManager.OrderSceneName, 1.5f), "the case screen did not open");
         Assert.Equal(failsToStart ? ["MoplaAndroid InitializeSdk ex. the simulated SDK was told not to start"] : [], h.Errors);
     }
