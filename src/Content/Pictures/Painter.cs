@@ -50,9 +50,14 @@ public sealed class Painter
     {
         // Edges are half a pixel wide either side unless blurred; coverage comes from the distance.
         var edge = MathF.Max(blur, 1f / _scale);
-        for (var y = 0; y < Height; y++)
+        // Only the pixels the shape can reach are measured: most shapes cover a small part of the picture.
+        var reach = shape.ReachWithin(edge * 0.5f);
+        if (reach.IsEmpty) return this;
+        var (x0, x1) = PixelSpan(reach.Min.X, reach.Max.X, Width);
+        var (y0, y1) = PixelSpan(reach.Min.Y, reach.Max.Y, Height);
+        for (var y = y0; y < y1; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = x0; x < x1; x++)
             {
                 var p = new Vector2((x + 0.5f) / _scale, (y + 0.5f) / _scale);
                 var d = shape.Distance(p);
@@ -70,6 +75,14 @@ public sealed class Painter
             }
         }
         return this;
+    }
+
+    /// <summary>The pixels whose centres fall between two design coordinates, with one pixel to spare for rounding.</summary>
+    private (int From, int To) PixelSpan(float min, float max, int size)
+    {
+        var from = (int)MathF.Floor(Math.Clamp(min * _scale - 0.5f, -1f, size)) - 1;
+        var to = (int)MathF.Ceiling(Math.Clamp(max * _scale - 0.5f, -1f, size)) + 2;
+        return (Math.Max(from, 0), Math.Min(to, size));
     }
 
     private static float SmoothStep(float e0, float e1, float x)

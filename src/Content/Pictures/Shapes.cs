@@ -10,6 +10,12 @@ public abstract class Shape
 {
     public abstract float Distance(Vector2 p);
 
+    /// <summary>
+    /// A box holding every point whose distance is below <paramref name="within"/>, so painting can
+    /// skip the rest of the picture. It may be larger than needed, never smaller.
+    /// </summary>
+    public abstract Reach ReachWithin(float within);
+
     /// <summary>The shape grown outwards by <paramref name="amount"/> (shrunk when negative), corners rounded.</summary>
     public Shape Grow(float amount) => new Grown(this, amount);
     public Shape Minus(Shape other) => new Difference(this, other);
@@ -22,26 +28,31 @@ public abstract class Shape
     private sealed class Grown(Shape s, float amount) : Shape
     {
         public override float Distance(Vector2 p) => s.Distance(p) - amount;
+        public override Reach ReachWithin(float within) => s.ReachWithin(within + amount);
     }
 
     private sealed class Difference(Shape a, Shape b) : Shape
     {
         public override float Distance(Vector2 p) => MathF.Max(a.Distance(p), -b.Distance(p));
+        public override Reach ReachWithin(float within) => a.ReachWithin(within);
     }
 
     private sealed class Union(Shape a, Shape b) : Shape
     {
         public override float Distance(Vector2 p) => MathF.Min(a.Distance(p), b.Distance(p));
+        public override Reach ReachWithin(float within) => a.ReachWithin(within).Union(b.ReachWithin(within));
     }
 
     private sealed class Intersection(Shape a, Shape b) : Shape
     {
         public override float Distance(Vector2 p) => MathF.Max(a.Distance(p), b.Distance(p));
+        public override Reach ReachWithin(float within) => a.ReachWithin(within).Intersect(b.ReachWithin(within));
     }
 
     private sealed class Offset(Shape s, Vector2 by) : Shape
     {
         public override float Distance(Vector2 p) => s.Distance(p - by);
+        public override Reach ReachWithin(float within) => s.ReachWithin(within).Moved(by);
     }
 
     private sealed class Rotated(Shape s, float degrees, Vector2 about) : Shape
@@ -54,6 +65,9 @@ public abstract class Shape
             var d = p - about;
             return s.Distance(about + new Vector2(d.X * _cos - d.Y * _sin, d.X * _sin + d.Y * _cos));
         }
+
+        // The inner shape is seen through the opposite turn, so its box is turned back the other way.
+        public override Reach ReachWithin(float within) => s.ReachWithin(within).Turned(_cos, -_sin, about);
     }
 }
 
@@ -61,6 +75,7 @@ public sealed class Circle(Vector2 centre, float radius) : Shape
 {
     public Circle(float x, float y, float radius) : this(new Vector2(x, y), radius) { }
     public override float Distance(Vector2 p) => Vector2.Distance(p, centre) - radius;
+    public override Reach ReachWithin(float within) => Reach.Around(centre, new Vector2(radius + within));
 }
 
 /// <summary>An ellipse; the distance is approximate away from the edge, exact enough for smooth edges.</summary>
@@ -77,6 +92,11 @@ public sealed class Ellipse(Vector2 centre, Vector2 radii) : Shape
         var grad = new Vector2(q.X / (radii.X * k), q.Y / (radii.Y * k));
         return (k - 1f) / MathF.Max(grad.Length(), 1e-6f);
     }
+
+    // The gradient is never longer than 1 / the smaller radius, so outside the edge the distance is at
+    // least (k − 1) times that radius: points below `within` lie inside the ellipse scaled by 1 + within / it.
+    public override Reach ReachWithin(float within) =>
+        Reach.Around(centre, radii * (1f + MathF.Max(within, 0f) / MathF.Max(MathF.Min(radii.X, radii.Y), 1e-6f)));
 }
 
 /// <summary>A box with rounded corners, given by its centre and half size.</summary>
@@ -91,6 +111,8 @@ public sealed class RoundedBox(Vector2 centre, Vector2 halfSize, float radius) :
         var q = Vector2.Abs(p - centre) - halfSize + new Vector2(r);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
     }
+
+    public override Reach ReachWithin(float within) => Reach.Around(centre, halfSize + new Vector2(within));
 }
 
 /// <summary>A line segment with round ends.</summary>
@@ -105,6 +127,9 @@ public sealed class Capsule(Vector2 a, Vector2 b, float radius) : Shape
         var h = Math.Clamp(Vector2.Dot(pa, ba) / MathF.Max(Vector2.Dot(ba, ba), 1e-9f), 0f, 1f);
         return (pa - ba * h).Length() - radius;
     }
+
+    public override Reach ReachWithin(float within) =>
+        new Reach(Vector2.Min(a, b), Vector2.Max(a, b)).Grown(radius + within);
 }
 
 /// <summary>A closed polygon (any winding, may be concave).</summary>
@@ -134,6 +159,13 @@ public sealed class Polygon(params Vector2[] points) : Shape
         }
         return sign * MathF.Sqrt(d);
     }
+
+    public override Reach ReachWithin(float within)
+    {
+        var box = new Reach(points[0], points[0]);
+        foreach (var p in points) box = box.Union(new Reach(p, p));
+        return box.Grown(within);
+    }
 }
 
 /// <summary>A regular star with <paramref name="points"/> tips.</summary>
@@ -154,4 +186,38 @@ public sealed class Star(Vector2 centre, float outer, float inner, int points = 
     }
 
     public override float Distance(Vector2 p) => _shape.Distance(p) - roundness;
+    public override Reach ReachWithin(float within) => _shape.ReachWithin(within + roundness);
+}
+
+/// <summary>An axis-aligned box in design units; empty when its minimum passes its maximum.</summary>
+public readonly record struct Reach(Vector2 Min, Vector2 Max)
+{
+    public bool IsEmpty => Min.X > Max.X || Min.Y > Max.Y;
+
+    public static Reach Around(Vector2 centre, Vector2 halfSize) => new(centre - halfSize, centre + halfSize);
+
+    /// <summary>Grown on every side; a negative amount shrinks it, possibly to nothing.</summary>
+    public Reach Grown(float amount) => new(Min - new Vector2(amount), Max + new Vector2(amount));
+
+    public Reach Moved(Vector2 by) => new(Min + by, Max + by);
+
+    public Reach Union(Reach other) =>
+        IsEmpty ? other : other.IsEmpty ? this : new(Vector2.Min(Min, other.Min), Vector2.Max(Max, other.Max));
+
+    public Reach Intersect(Reach other) => new(Vector2.Max(Min, other.Min), Vector2.Min(Max, other.Max));
+
+    /// <summary>The box around this one's corners rotated by (cos, sin) about a point.</summary>
+    public Reach Turned(float cos, float sin, Vector2 about)
+    {
+        if (IsEmpty) return this;
+        var result = new Reach(new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        Span<Vector2> corners = [Min, new Vector2(Max.X, Min.Y), new Vector2(Min.X, Max.Y), Max];
+        foreach (var c in corners)
+        {
+            var d = c - about;
+            var turned = about + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+            result = new Reach(Vector2.Min(result.Min, turned), Vector2.Max(result.Max, turned));
+        }
+        return result;
+    }
 }
