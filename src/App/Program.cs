@@ -73,6 +73,8 @@ namespace App
             PublishingPlatform.Of(host).AdSdk = new SimulatedAdSdk(host, options.Ads with { Seed = options.Seed });
             if (options.AnalyticsLog) AnalyticsSdks.Of(host).WriteTesterLog(host.Log);
             ContentCatalog.RegisterAll(host);
+            // The configuration needs most pictures before the case screen: paint them while the window opens.
+            host.Assets.MakeAhead(threads: Math.Clamp(Environment.ProcessorCount - 2, 1, 6));
             var first = options.Scene ?? ContentCatalog.FirstScene;
             if (!host.Scenes.IsRegistered(first))
             {

@@ -16,9 +16,9 @@ public static class ListenPictures
     public static void EnsureRegistered(GameHost host)
     {
         if (host.Assets.Contains(Hey)) return;
-        host.Assets.Register(Hey, () => HeyBurst(Hey));
-        host.Assets.Register(Ear, () => EarIcon(Ear));
-        host.Assets.Register(Chatter, () => ChatterBubble(Chatter));
+        host.Assets.RegisterStandalone(Hey, () => HeyBurst(Hey));
+        host.Assets.RegisterStandalone(Ear, () => EarIcon(Ear));
+        host.Assets.RegisterStandalone(Chatter, () => ChatterBubble(Chatter));
     }
 
     /// <summary>"HEY!" in white on a red burst, the shout of enemies who caught the detective.</summary>

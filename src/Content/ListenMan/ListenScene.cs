@@ -25,6 +25,8 @@ public static class ListenScene
 
     public static void Register(GameHost host)
     {
+        // Registered with the rooms, not when a room is first built, so they can be painted ahead.
+        ListenPictures.EnsureRegistered(host);
         ListenRooms.Register(host);
         host.Scenes.Register(ListenController.SceneName, _ => Build(host));
         ListenPreview.Register(host);

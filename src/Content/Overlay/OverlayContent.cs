@@ -7,6 +7,7 @@ public static class OverlayContent
 {
     public static void Register(GameHost host)
     {
+        OverlayIcons.EnsureRegistered(host);
         LoadingScene.Register(host);
         OverlayScene.Register(host);
         OverlayPreview.Register(host);

@@ -30,18 +30,18 @@ public static class OverlayIcons
         PictureBook.EnsureRegistered(host);
         if (host.Assets.Contains(Back)) return;
         var a = host.Assets;
-        a.Register(Back, () => Glyph(Back, Polygon.Of(62, 22, 30, 50, 62, 78).Grow(0).Or(new Capsule(34, 50, 62, 22, 8)).Or(new Capsule(34, 50, 62, 78, 8))));
-        a.Register(Cases, () => CasesIcon(Cases));
-        a.Register(Video, () => VideoIcon(Video));
-        a.Register(Timer, () => TimerIcon(Timer));
-        a.Register(Gear, () => GearIcon(Gear));
-        a.Register(Vibration, () => VibrationIcon(Vibration));
-        a.Register(Oops, () => OopsIcon(Oops));
-        a.Register(Solved, () => SolvedStamp(Solved));
-        a.Register(Footprint, () => FootprintIcon(Footprint));
-        a.Register(Fingerprint, () => FingerprintIcon(Fingerprint));
-        a.Register(Key, () => KeyIcon(Key));
-        a.Register(Letter, () => LetterIcon(Letter));
+        a.RegisterStandalone(Back, () => Glyph(Back, Polygon.Of(62, 22, 30, 50, 62, 78).Grow(0).Or(new Capsule(34, 50, 62, 22, 8)).Or(new Capsule(34, 50, 62, 78, 8))));
+        a.RegisterStandalone(Cases, () => CasesIcon(Cases));
+        a.RegisterStandalone(Video, () => VideoIcon(Video));
+        a.RegisterStandalone(Timer, () => TimerIcon(Timer));
+        a.RegisterStandalone(Gear, () => GearIcon(Gear));
+        a.RegisterStandalone(Vibration, () => VibrationIcon(Vibration));
+        a.RegisterStandalone(Oops, () => OopsIcon(Oops));
+        a.RegisterStandalone(Solved, () => SolvedStamp(Solved));
+        a.RegisterStandalone(Footprint, () => FootprintIcon(Footprint));
+        a.RegisterStandalone(Fingerprint, () => FingerprintIcon(Fingerprint));
+        a.RegisterStandalone(Key, () => KeyIcon(Key));
+        a.RegisterStandalone(Letter, () => LetterIcon(Letter));
     }
 
     private static Painter New(int size = Icons.Size) => new(size, size);

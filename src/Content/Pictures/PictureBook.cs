@@ -4,7 +4,7 @@ namespace Content.Pictures;
 
 /// <summary>
 /// Registers every picture drawn by code under its asset name. Each is painted the first time it is
-/// asked for, so start-up stays quick and unused pictures cost nothing.
+/// asked for, or ahead on a worker thread when the game asks its assets to be made ahead.
 /// </summary>
 public static class PictureBook
 {
@@ -28,28 +28,28 @@ public static class PictureBook
     public static void Register(GameHost host)
     {
         var assets = host.Assets;
-        assets.Register(Coin, () => Icons.Coin(Coin));
-        assets.Register(Lock, () => Icons.Lock(Lock));
-        assets.Register(Star, () => Icons.RatingStar(Star, filled: true));
-        assets.Register(StarEmpty, () => Icons.RatingStar(StarEmpty, filled: false));
-        assets.Register(Hand, () => Icons.Hand(Hand));
-        assets.Register(Question, () => Icons.Question(Question));
-        assets.Register(Check, () => Icons.Check(Check));
-        assets.Register(Cross, () => Icons.Cross(Cross));
-        assets.Register(Magnifier, () => Icons.Magnifier(Magnifier));
-        assets.Register(Gear, () => Icons.Gear(Gear));
-        assets.Register(Disc, () => Icons.Disc(Disc));
-        assets.Register(Ring, () => Icons.Ring(Ring));
-        assets.Register(Frame, () => Icons.Frame(Frame));
+        assets.RegisterStandalone(Coin, () => Icons.Coin(Coin));
+        assets.RegisterStandalone(Lock, () => Icons.Lock(Lock));
+        assets.RegisterStandalone(Star, () => Icons.RatingStar(Star, filled: true));
+        assets.RegisterStandalone(StarEmpty, () => Icons.RatingStar(StarEmpty, filled: false));
+        assets.RegisterStandalone(Hand, () => Icons.Hand(Hand));
+        assets.RegisterStandalone(Question, () => Icons.Question(Question));
+        assets.RegisterStandalone(Check, () => Icons.Check(Check));
+        assets.RegisterStandalone(Cross, () => Icons.Cross(Cross));
+        assets.RegisterStandalone(Magnifier, () => Icons.Magnifier(Magnifier));
+        assets.RegisterStandalone(Gear, () => Icons.Gear(Gear));
+        assets.RegisterStandalone(Disc, () => Icons.Disc(Disc));
+        assets.RegisterStandalone(Ring, () => Icons.Ring(Ring));
+        assets.RegisterStandalone(Frame, () => Icons.Frame(Frame));
         for (var rank = 1; rank <= RankCount; rank++)
         {
             var r = rank;
-            assets.Register(Rank(r), () => Icons.RankBadge(Rank(r), r));
+            assets.RegisterStandalone(Rank(r), () => Icons.RankBadge(Rank(r), r));
         }
         foreach (var kind in PartIcons.Kinds)
-            assets.Register(PartIcons.NameOf(kind), () => PartIcons.Make(kind, PartIcons.NameOf(kind)));
+            assets.RegisterStandalone(PartIcons.NameOf(kind), () => PartIcons.Make(kind, PartIcons.NameOf(kind)));
         foreach (var scene in CasePictures.Names)
-            assets.Register(CasePictures.NameOf(scene), () => CasePictures.Make(scene, CasePictures.NameOf(scene)));
+            assets.RegisterStandalone(CasePictures.NameOf(scene), () => CasePictures.Make(scene, CasePictures.NameOf(scene)));
     }
 
     /// <summary>Registers the pictures unless a catalog already has.</summary>

@@ -54,6 +54,9 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
         _seeThrough = new SeeThroughPass(Textures, Quads);
     }
 
+    /// <summary>Uploads the picture's texture now; screens draw pictures through the UI's textures.</summary>
+    public void Prepare(Picture picture) => Ui.UiDrawer.Textures.Get(picture);
+
     public void AddLayer(IWindowLayer layer) => _layers.Add(layer);
     public void RemoveLayer(IWindowLayer layer) => _layers.Remove(layer);
 

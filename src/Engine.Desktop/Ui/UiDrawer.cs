@@ -21,7 +21,7 @@ public static class UiDrawer
     private static UiFont? _regular;
     private static UiFont? _bold;
     private static UiFontMetrics? _metrics;
-    private static readonly UiTextures Textures = new();
+    internal static readonly UiTextures Textures = new();
     private static readonly Vector2[] FillPoints = new Vector2[FillGeometry.MaxPoints];
 
     private static ScreenMapping _mapping;

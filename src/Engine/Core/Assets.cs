@@ -17,6 +17,7 @@ public sealed class AssetRegistry
     private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
     private readonly List<string> _order = new(); // registration order, for folder listings
+    private readonly Dictionary<string, Lazy<object>> _standalone = new(StringComparer.Ordinal);
     private readonly Log _log;
 
     internal AssetRegistry(Log log) => _log = log;
@@ -27,6 +28,7 @@ public sealed class AssetRegistry
         ArgumentNullException.ThrowIfNull(asset);
         Remember(name);
         _factories.Remove(name);
+        _standalone.Remove(name);
         _loaded[name] = asset;
     }
 
@@ -37,7 +39,57 @@ public sealed class AssetRegistry
         ArgumentNullException.ThrowIfNull(factory);
         Remember(name);
         _loaded.Remove(name);
+        _standalone.Remove(name);
         _factories[name] = factory;
+    }
+
+    /// <summary>
+    /// Registers content whose factory touches nothing shared (no registry, no host, no scene), such as a
+    /// picture painted from shapes, so <see cref="MakeAhead"/> may make it on a worker thread. Asked for
+    /// before that has finished, it waits for it; asked for before it has begun, it is made there and then.
+    /// </summary>
+    public void RegisterStandalone(string name, Func<object> factory)
+    {
+        ArgumentNullException.ThrowIfNull(factory);
+        var made = new Lazy<object>(factory, LazyThreadSafetyMode.ExecutionAndPublication);
+        Register(name, () => made.Value);
+        _standalone[name] = made;
+    }
+
+    /// <summary>
+    /// Starts making every standalone asset nobody has asked for yet on a few background threads, in
+    /// registration order, so the main thread finds them made. Failures are left for <see cref="Get{T}"/>
+    /// to log when the asset is asked for.
+    /// </summary>
+    public void MakeAhead(int threads)
+    {
+        var queue = new System.Collections.Concurrent.ConcurrentQueue<Lazy<object>>();
+        foreach (var name in _order)
+            if (_standalone.TryGetValue(name, out var made) && !made.IsValueCreated) queue.Enqueue(made);
+        for (var t = 0; t < threads; t++)
+        {
+            new Thread(() =>
+            {
+                while (queue.TryDequeue(out var next))
+                {
+                    try { _ = next.Value; }
+                    catch { /* cached by the Lazy and logged by Get on the main thread */ }
+                }
+            }) { IsBackground = true, Name = "Assets made ahead" }.Start();
+        }
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> the assets of a type that are made already, on first use or ahead,
+    /// in registration order. Nothing is made or waited for.
+    /// </summary>
+    public void CollectMade<T>(List<T> into) where T : class
+    {
+        foreach (var name in _order)
+        {
+            if (_loaded.TryGetValue(name, out var asset)) { if (asset is T loaded) into.Add(loaded); }
+            else if (_standalone.TryGetValue(name, out var made) && made.IsValueCreated && made.Value is T ahead) into.Add(ahead);
+        }
     }
 
     private void Remember(string name)

@@ -85,7 +85,9 @@ public partial class GameManager : Component
         mechanicParams = Load<MechanicParamsContainer>(GameConfig.MechanicConfigName);
         SaveSkinData.Of(Host).LoadLevels(skinsStats);
 
-        await Host.Delay(StartDelay);
+        var pause = Host.Delay(StartDelay);
+        PreparePictures();
+        await pause;
         IsStarted = true;
         if (opensCaseScreen) _ = Host.Scenes.LoadSingle(GameSceneManager.OrderSceneName);
     }
@@ -105,6 +107,15 @@ public partial class GameManager : Component
             Host.Log.Error("the publishing services did not start; the game goes on without ads and analytics", e);
             OverlayServices.Current = new NoAdsOverlayServices();
         }
+    }
+
+    // The case screen opens right after the pause: the pictures made so far (its own among them) go to
+    // the window during it, so its first frame does not wait on texture uploads.
+    private void PreparePictures()
+    {
+        var pictures = new List<Picture>();
+        Host.Assets.CollectMade(pictures);
+        foreach (var picture in pictures) RenderSystem.Prepare(Host, picture);
     }
 
     private T Load<T>(string name) where T : class =>
