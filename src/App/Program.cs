@@ -8,6 +8,8 @@ using Orvika.Integration.Scripts;
 using Orvika.Integration.Scripts.Platform;
 using Orvika.Integration.Scripts.Analytics.Sdk;
 using Engine.Rendering;
+using Engine.Desktop.Rendering;
+using Game;
 
 try
 {
@@ -45,6 +47,43 @@ namespace App
                 Console.WriteLine($"{scene} opened after {since.TotalMilliseconds:0} ms");
                 return true;
             };
+        }
+    }
+
+    /// <summary>
+    /// Opening the window takes a few hundred milliseconds. A returning player's start-up needs no window
+    /// until its pause before the case screen, so its frames run first and the window opens during the pause.
+    /// </summary>
+    internal static class StartUpAhead
+    {
+        /// <summary>Longest the window waits for the start-up (a slow network), so the game is seen to start.</summary>
+        public static readonly TimeSpan Budget = TimeSpan.FromSeconds(1);
+
+        public static void RunUntilPause(GameHost host)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var last = TimeSpan.Zero;
+            do
+            {
+                var now = clock.Elapsed;
+                host.RunFrame((float)(now - last).TotalSeconds);
+                last = now;
+                Thread.Sleep(1);
+            } while (clock.Elapsed < Budget && NeedsNoWindowYet(host));
+        }
+
+        // Anything the player must see or answer (the consent dialog, a full-screen ad) needs the window.
+        private static bool NeedsNoWindowYet(GameHost host) =>
+            GameManager.Instance is { IsInStartPause: false, IsStarted: false } manager && manager.Host == host
+            && Services.GetInstance(host).ConsentDialog is null && host.Foreground is null;
+
+        /// <summary>During the pause, the pictures made so far (the case screen's among them) go to the window.</summary>
+        public static void PreparePictures(GameHost host, WindowRenderer renderer)
+        {
+            if (GameManager.Instance is not { IsInStartPause: true }) return;
+            var pictures = new List<Picture>();
+            host.Assets.CollectMade(pictures);
+            foreach (var picture in pictures) renderer.Prepare(picture);
         }
     }
 
@@ -91,6 +130,9 @@ namespace App
                 return autoplay?.ExitCode(errors.Errors) ?? code;
             }
 
+            // Screenshots and the autoplayer count frames from the window's first; they keep the plain start.
+            if (options.Scene is null && options.Screenshot is null && autoplay is null && DesktopWindow.HasDisplay(out _))
+                StartUpAhead.RunUntilPause(host);
             DesktopWindow window;
             try { window = DesktopWindow.Open(new WindowSettings { Title = Title, LogicalSize = host.ScreenSize }); }
             catch (WindowUnavailableException e)
@@ -100,6 +142,7 @@ namespace App
             }
             using (window)
             {
+                StartUpAhead.PreparePictures(host, window.Renderer);
                 if (options.Screenshot is { } shot)
                     window.Run(host, options.Frames ?? CommandLine.ScreenshotFrames, shot, fixedStep: HeadlessRunner.FrameSeconds);
                 else if (autoplay != null)

@@ -54,7 +54,10 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
         _seeThrough = new SeeThroughPass(Textures, Quads);
     }
 
-    /// <summary>Uploads the picture's texture now; screens draw pictures through the UI's textures.</summary>
+    /// <summary>
+    /// Uploads a picture's texture ahead of its first draw, so the screen that first shows it is not held
+    /// up (the first uploads after the window opens are slow). Screens draw pictures through the UI's textures.
+    /// </summary>
     public void Prepare(Picture picture) => Ui.UiDrawer.Textures.Get(picture);
 
     public void AddLayer(IWindowLayer layer) => _layers.Add(layer);

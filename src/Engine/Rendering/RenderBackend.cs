@@ -4,12 +4,6 @@ namespace Engine.Rendering;
 public interface IRenderBackend
 {
     void Render(GameHost host);
-
-    /// <summary>
-    /// Gets a picture ready to draw before any screen shows it, so the screen that first does is not
-    /// held up (the window's first texture uploads are slow). Backends that keep nothing do nothing.
-    /// </summary>
-    void Prepare(Picture picture) { }
 }
 
 /// <summary>Draws nothing: headless runs, tests and tools.</summary>
@@ -34,7 +28,4 @@ public sealed class RenderSystem(IRenderBackend backend) : IFrameSystem
     }
 
     public void Run(GameHost host, float delta) => Backend.Render(host);
-
-    /// <summary>Hands a picture to the host's backend ahead of its first draw; nothing when there is no backend.</summary>
-    public static void Prepare(GameHost host, Picture picture) => host.GetSystem<RenderSystem>()?.Backend.Prepare(picture);
 }

@@ -44,6 +44,8 @@ public partial class GameManager : Component
 
     /// <summary>The start-up ran to its end; false while it runs and after it failed.</summary>
     public bool IsStarted { get; private set; }
+    /// <summary>The configuration is loaded and the start-up waits out its pause before the case screen.</summary>
+    public bool IsInStartPause { get; private set; }
     [NonCopied] private bool _startUpBegun;
 
     protected override void OnCreate() => Instance = this;
@@ -85,9 +87,9 @@ public partial class GameManager : Component
         mechanicParams = Load<MechanicParamsContainer>(GameConfig.MechanicConfigName);
         SaveSkinData.Of(Host).LoadLevels(skinsStats);
 
-        var pause = Host.Delay(StartDelay);
-        PreparePictures();
-        await pause;
+        IsInStartPause = true;
+        await Host.Delay(StartDelay);
+        IsInStartPause = false;
         IsStarted = true;
         if (opensCaseScreen) _ = Host.Scenes.LoadSingle(GameSceneManager.OrderSceneName);
     }
@@ -107,15 +109,6 @@ public partial class GameManager : Component
             Host.Log.Error("the publishing services did not start; the game goes on without ads and analytics", e);
             OverlayServices.Current = new NoAdsOverlayServices();
         }
-    }
-
-    // The case screen opens right after the pause: the pictures made so far (its own among them) go to
-    // the window during it, so its first frame does not wait on texture uploads.
-    private void PreparePictures()
-    {
-        var pictures = new List<Picture>();
-        Host.Assets.CollectMade(pictures);
-        foreach (var picture in pictures) RenderSystem.Prepare(Host, picture);
     }
 
     private T Load<T>(string name) where T : class =>
