@@ -43,4 +43,81 @@ public class AssetTests
         a.Register("Locales/Icon", new object());
         Assert.Equal(["Russian", "English"], a.GetFolder<TextAsset>("Locales").Select(e => e.Name));
     }
+
+    [Fact]
+    public async Task Standalone_assets_are_made_ahead_off_the_main_thread_once_and_handed_over_by_Get()
+    {
+        var h = HeadlessHost.Create();
+        var assets = h.Host.Assets;
+        var main = Environment.CurrentManagedThreadId;
+        var threads = new System.Collections.Concurrent.ConcurrentBag<int>();
+        var calls = 0;
+        using var release = new ManualResetEventSlim(false);
+        for (var i = 0; i < 4; i++)
+        {
+            var name = "Pictures/" + i;
+            assets.RegisterStandalone(name, () =>
+            {
+                Interlocked.Increment(ref calls);
+                threads.Add(Environment.CurrentManagedThreadId);
+                release.Wait(TimeSpan.FromSeconds(10));
+                return new TextAsset(name, "painted");
+            });
+        }
+
+        assets.MakeAhead(threads: 2);
+        // Get waits for one that is being made instead of making it a second time.
+        var getting = Task.Run(() => assets.Get<TextAsset>("Pictures/0"));
+        Thread.Sleep(50);
+        Assert.False(getting.IsCompleted);
+        release.Set();
+        Assert.Equal("painted", (await getting)!.Text);
+        for (var i = 0; i < 4; i++) Assert.Same(assets.Get<TextAsset>("Pictures/" + i), assets.Get<TextAsset>("Pictures/" + i));
+
+        Assert.Equal(4, calls);
+        Assert.DoesNotContain(main, threads);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void A_standalone_factory_that_fails_ahead_is_logged_when_asked_for()
+    {
+        var h = HeadlessHost.Create();
+        var assets = h.Host.Assets;
+        assets.RegisterStandalone("Broken", () => throw new InvalidDataException("bad shape"));
+        assets.MakeAhead(threads: 1);
+
+        Assert.Null(assets.Get<TextAsset>("Broken"));
+        Assert.Contains(h.Errors, e => e.Contains("Broken") && e.Contains("bad shape"));
+    }
+
+    [Fact]
+    public void Made_assets_are_collected_by_type_in_order_without_making_the_rest()
+    {
+        var h = HeadlessHost.Create();
+        var assets = h.Host.Assets;
+        var made = new List<string>();
+        assets.Register("A", new TextAsset("A", ""));
+        assets.RegisterStandalone("B", () => { lock (made) made.Add("B"); return new TextAsset("B", ""); });
+        assets.Register("C", () => { lock (made) made.Add("C"); return new TextAsset("C", ""); });
+        assets.RegisterStandalone("D", () => { lock (made) made.Add("D"); return new TextAsset("D", ""); });
+        assets.Register("Other", new object());
+        // Replaced by a plain asset: the standalone factory is forgotten and never made ahead.
+        assets.RegisterStandalone("E", () => { lock (made) made.Add("E"); return new TextAsset("E", ""); });
+        assets.Register("E", new TextAsset("E", "plain"));
+        assets.Get<TextAsset>("D");
+
+        var found = new List<TextAsset>();
+        assets.CollectMade(found);
+        Assert.Equal(["A", "D", "E"], found.Select(t => t.Name));
+        Assert.Equal(["D"], made);
+
+        assets.MakeAhead(threads: 1);
+        Assert.True(SpinWait.SpinUntil(() => { lock (made) return made.Contains("B"); }, TimeSpan.FromSeconds(10)));
+        found.Clear();
+        assets.CollectMade(found);
+        Assert.Equal(["A", "B", "D", "E"], found.Select(t => t.Name));
+        Assert.DoesNotContain("C", made);
+        Assert.DoesNotContain("E", made);
+    }
 }
