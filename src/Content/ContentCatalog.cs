@@ -25,5 +25,6 @@ public static class ContentCatalog
         HanoiTower.HanoiTowerScene.Register(host);
         Location.LocationScene.Register(host);
         Overlay.OverlayContent.Register(host);
+        Shop.ShopPreview.Register(host);
     }
 }
