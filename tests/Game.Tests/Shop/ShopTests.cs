@@ -17,6 +17,13 @@ public class ShopTests
     private static string? StageState(ShopRig rig) => rig.Shop.playerSkinController!.curAnim!.CurrentState?.Name;
     private static bool Shown(ShopRig rig, string path) => Find(rig.H, path).ActiveInHierarchy;
 
+    /// <summary>Whether the buy button shows its affordable face and its money-short face.</summary>
+    private static (bool CanBuy, bool TooDear) BuyFaces(ShopRig rig)
+    {
+        var buy = rig.Shop.buySkinsButton!.Transform;
+        return (buy.GetChild(0).Owner.ActiveSelf, buy.GetChild(1).Owner.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(249, false)]
@@ -33,12 +40,12 @@ public class ShopTests
         var rig = ShopRig.Start(450);
         rig.OpenShop();
 
-        Assert.False(Shown(rig, "Order Window"));
+        Assert.False(rig.Shop.orderWindow!.ActiveSelf);
         Assert.True(rig.Shop.envoirement!.ActiveInHierarchy);
         Assert.Equal(Vector3.One, rig.Shop.shopWindow!.Transform.LocalScale);
         Assert.Equal("450", TextOf(rig.H, "Shop Money/Amount"));
         Assert.Equal("300", rig.Price);
-        Assert.Equal((true, false), (Shown(rig, "Can Buy"), Shown(rig, "Too Dear")));
+        Assert.Equal((true, false), BuyFaces(rig));
         Assert.Equal(Skins.LookOf(SkinVariants.Herlock).Name, StageSkin(rig));
         // Locked tiles show the question mark, the equipped one its frame.
         Assert.True(rig.Button(SkinVariants.BearHead).questionText!.ActiveSelf);
@@ -46,7 +53,7 @@ public class ShopTests
 
         rig.Tap("Back");
         rig.H.RunSeconds(0.4f);
-        Assert.True(Shown(rig, "Order Window"));
+        Assert.True(rig.Shop.orderWindow!.ActiveSelf);
         Assert.False(rig.Shop.IsOpen);
         Assert.False(rig.Shop.returnButton!.ActiveSelf);
         Assert.False(rig.Shop.envoirement!.ActiveSelf);
@@ -60,7 +67,7 @@ public class ShopTests
         var rig = ShopRig.Start(299);
         rig.OpenShop();
         var file = rig.FileText;
-        Assert.Equal((false, true), (Shown(rig, "Can Buy"), Shown(rig, "Too Dear")));
+        Assert.Equal((false, true), BuyFaces(rig));
 
         rig.Tap("Buy");
         rig.H.RunSeconds(4f);
