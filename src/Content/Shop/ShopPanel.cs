@@ -173,8 +173,8 @@ public static class ShopPanel
         var title = UiKit.Text(window, "Title", "SHOP", 390, 52, 300, 110, 84, White, bold: true);
         title.ShadowColor = Rgba.FromHex("#4B63B8");
         title.ShadowOffset = new Vector2(0, -7);
-        var hint = UiKit.Text(window, "Spin Hint", "Swipe to spin", 0, 168, 1080, 56, 36, White.WithAlpha(0.75f), bold: true);
-        hint.ShadowColor = Rgba.FromHex("#4B63B8").WithAlpha(0.6f);
+        // Written on the podium's front, under the detective's feet.
+        UiKit.Text(window, "Spin Hint", "SWIPE TO SPIN", 0, 708, 1080, 56, 34, Rgba.FromHex("#9A6A1E").WithAlpha(0.8f), bold: true);
 
         var panel = UiKit.Panel(window, "Shop Panel", 0, PanelTop, 1080, 1100, Cream, radius: 64);
         panel.OutlineColor = White;
