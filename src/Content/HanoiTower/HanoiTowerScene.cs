@@ -106,14 +106,14 @@ public static class HanoiTowerScene
     }
 
     private const float CameraFov = 52f;
-    private const float CameraPitch = 46f;
+    private const float CameraPitch = 34f;
 
     /// <summary>A camera looking down on the table from far enough that the row of towers fills the portrait width.</summary>
     private static Camera FramingCamera(Transform parent, Variant v, float halfWidth)
     {
         var halfAcross = MathF.Atan(MathF.Tan(CameraFov * MathF.PI / 360f) * 1080f / 1920f);
         var distance = halfWidth / MathF.Tan(halfAcross);
-        var lookAt = new Vector3(0, 0.9f, 0.2f);
+        var lookAt = new Vector3(0, 1.1f, -0.3f);
         var pitch = CameraPitch * MathF.PI / 180f;
         var at = lookAt + new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)) * distance;
         return Toy.Camera(parent, parent.Owner.Host, at, lookAt, v.Sky, CameraFov);
