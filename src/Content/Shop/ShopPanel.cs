@@ -204,6 +204,8 @@ public static class ShopPanel
         for (var page = 0; page < pages; page++) shop.pageButtons.Add(PageDot(skins, shop, page, pages));
         dances.Owner.SetActive(false);
 
+        // Under the buy button, seen once it has shrunk away with nothing left to buy on the page.
+        UiKit.Text(p, "All Yours", "ALL UNLOCKED!", 0, 835, 1080, 110, 58, Ink.WithAlpha(0.35f), bold: true);
         shop.buySkinsButton = BuyButton(host, p, shop);
 
         var back = UiKit.Node(root, "Return", 920, 56, 112, 112).Centred();
@@ -223,8 +225,8 @@ public static class ShopPanel
         var tab = UiKit.Node(panel, caption, x, -92, 450, 124);
         tab.Owner.AddComponent<Image>().Color = Rgba.Clear;
         var button = tab.Owner.AddComponent<Button>().Bind(() => shop.ShowNextContent(index));
-        Face(tab, "On", Orange, Rgba.FromHex("#D8701F"));
-        Face(tab, "Off", TabIdle, TabIdleLip);
+        Face(tab, "On", tab.Size, 44, 9, Orange, Rgba.FromHex("#D8701F"));
+        Face(tab, "Off", tab.Size, 44, 9, TabIdle, TabIdleLip);
         var on = UiKit.Text(tab, "Caption On", caption, 130, 0, 300, 124, 56, White, bold: true, TextAlignment.Left);
         on.ShadowColor = Rgba.FromHex("#D8701F");
         on.ShadowOffset = new Vector2(0, -4);
@@ -236,11 +238,12 @@ public static class ShopPanel
         shop.knobs.Add(knob);
     }
 
-    private static void Face(Transform parent, string name, Rgba face, Rgba lip)
+    /// <summary>One look of a button, filling it: a face over a hard darker lip; the button under it takes the taps.</summary>
+    private static void Face(Transform parent, string name, Vector2 size, float radius, float lipDepth, Rgba face, Rgba lip)
     {
-        var image = UiKit.Panel(parent, name, 0, 0, 450, 124, face, radius: 44, shadow: false);
+        var image = UiKit.Panel(parent, name, 0, 0, size.X, size.Y, face, radius, shadow: false);
         image.ShadowColor = lip;
-        image.ShadowOffset = new Vector2(0, -9);
+        image.ShadowOffset = new Vector2(0, -lipDepth);
         image.ShadowSoftness = 0;
         image.RaycastTarget = false;
     }
@@ -309,8 +312,8 @@ public static class ShopPanel
         var buy = UiKit.Node(panel, "Buy", 270, 815, 540, 150).Centred();
         buy.Owner.AddComponent<Image>().Color = Rgba.Clear;
         var button = buy.Owner.AddComponent<Button>().Bind(shop.BuyNewSkin);
-        BuyFace(buy, "Can Buy", Green, GreenDark);
-        BuyFace(buy, "Too Dear", SilverDark, Rgba.FromHex("#6E7A8E"));
+        Face(buy, "Can Buy", buy.Size, 60, 12, Green, GreenDark);
+        Face(buy, "Too Dear", buy.Size, 60, 12, SilverDark, Rgba.FromHex("#6E7A8E"));
         var row = UiKit.Node(buy, "Price Row", 0, 0, 540, 150);
         UiKit.Icon(row, "Coin", host.Assets.Get<Picture>(PictureBook.Coin), 118, 12, 124, 124);
         var price = UiKit.Text(row, "Price", "0", 250, 0, 240, 150, 76, White, bold: true, TextAlignment.Left);
@@ -318,15 +321,6 @@ public static class ShopPanel
         price.ShadowOffset = new Vector2(0, -5);
         shop.priceText = price;
         return button;
-    }
-
-    private static void BuyFace(Transform parent, string name, Rgba face, Rgba lip)
-    {
-        var image = UiKit.Panel(parent, name, 0, 0, 540, 150, face, radius: 60, shadow: false);
-        image.ShadowColor = lip;
-        image.ShadowOffset = new Vector2(0, -12);
-        image.ShadowSoftness = 0;
-        image.RaycastTarget = false;
     }
 
     /// <summary>The red dot on the case screen's shop button: something in the shop is affordable.</summary>
