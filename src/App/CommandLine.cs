@@ -20,6 +20,15 @@ public sealed record AppOptions
     /// <summary>Log what each analytics SDK stand-in receives (event names and parameters, never ids).</summary>
     public bool AnalyticsLog { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>The autoplayer plays the game through the simulated pointer.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>With --autoplay: finished cases after which the run ends.</summary>
+    public int Cases { get; init; } = 1;
+    public bool CasesGiven { get; init; }
+    /// <summary>With --autoplay: probability of losing a mechanic on purpose where it can be lost.</summary>
+    public float LoseRate { get; init; }
+    /// <summary>With --autoplay in the window: the folder for a PNG at every screen change and result screen.</summary>
+    public string? Shots { get; init; }
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -41,6 +50,13 @@ public static class CommandLine
           --window           with --bench: measure in the window
           --screenshot PATH  save a PNG of the window after the last frame (default --frames 60);
                              frames then take exactly 1/60 s each, so the picture is the same every run
+          --autoplay         let the autoplayer play through the simulated pointer (window or --headless);
+                             one line per mechanic, a summary last; exit code 1 on any error or a stall
+          --cases N          with --autoplay: stop after N finished cases (default 1)
+          --lose-rate P      with --autoplay: lose a mechanic on purpose with probability P, 0 to 1,
+                             where the mechanic can be lost (default 0)
+          --shots DIR        with --autoplay in the window: a PNG in DIR at every screen change and
+                             result screen
           --help             show this text
         """;
 
@@ -71,10 +87,22 @@ public static class CommandLine
                     o = o with { Backend = backend };
                     break;
                 case "--screenshot": o = o with { Screenshot = Value(args, ref i, a) }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--cases":
+                    var cases = ParseInt(a, Value(args, ref i, a));
+                    if (cases < 1) throw new CommandLineException("--cases needs a whole number of at least 1");
+                    o = o with { Cases = cases, CasesGiven = true };
+                    break;
+                case "--lose-rate": o = o with { LoseRate = ParseProbability(a, Value(args, ref i, a)) }; break;
+                case "--shots": o = o with { Shots = Value(args, ref i, a) }; break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }
         if (o.Screenshot != null && o.Headless) throw new CommandLineException("--screenshot needs the window; leave out --headless");
+        if (!o.Autoplay && (o.CasesGiven || o.LoseRate > 0 || o.Shots != null))
+            throw new CommandLineException("--cases, --lose-rate and --shots go with --autoplay");
+        if (o.Shots != null && o.Headless) throw new CommandLineException("--shots needs the window; leave out --headless");
+        if (o.Autoplay && (o.Bench || o.Scene != null)) throw new CommandLineException("--autoplay plays the game from its start; leave out --bench and --scene");
         return o;
     }
 
@@ -87,6 +115,11 @@ public static class CommandLine
             throw new CommandLineException($"{option} needs a value");
         return args[++i];
     }
+
+    private static float ParseProbability(string option, string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && p is >= 0f and <= 1f
+            ? p
+            : throw new CommandLineException($"{option} needs a probability from 0 to 1, not '{text}'");
 
     private static int ParseInt(string option, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)

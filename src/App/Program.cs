@@ -37,7 +37,8 @@ namespace App
 
         public static int Run(AppOptions options)
         {
-            var log = new Log();
+            var errors = new ErrorCountingLogSink(new ConsoleLogSink());
+            var log = new Log(errors);
             var dataDir = DataDirectory.Resolve(options.DataDir, DataFolderName);
             var host = new GameHost(new HostOptions
             {
@@ -46,6 +47,7 @@ namespace App
                 LogSink = log.Sink,
                 Platform = PlatformServices.ForDesktop(dataDir, log),
             });
+            var autoplay = options.Autoplay ? AutoplayRun.Start(host, options) : null;
             if (options.Backend is { } backend) PublisherEndpoints.Of(host).UseBaseUrl(backend);
             if (options.AnalyticsLog) AnalyticsSdks.Of(host).WriteTesterLog(host.Log);
             ContentCatalog.RegisterAll(host);
@@ -60,7 +62,8 @@ namespace App
             if (options.Headless)
             {
                 RenderSystem.Install(host, NullRenderBackend.Instance);
-                return HeadlessRunner.Run(host, options.Frames, static () => false);
+                var code = HeadlessRunner.Run(host, options.Frames, () => autoplay?.Player.Done == true);
+                return autoplay?.ExitCode(errors.Errors) ?? code;
             }
 
             DesktopWindow window;
@@ -74,10 +77,12 @@ namespace App
             {
                 if (options.Screenshot is { } shot)
                     window.Run(host, options.Frames ?? CommandLine.ScreenshotFrames, shot, fixedStep: HeadlessRunner.FrameSeconds);
+                else if (autoplay != null)
+                    window.Run(host, options.Frames, input: autoplay.Input, stop: () => autoplay.Player.Done, afterFrame: autoplay.AfterFrame);
                 else
                     window.Run(host, options.Frames);
             }
-            return 0;
+            return autoplay?.ExitCode(errors.Errors) ?? 0;
         }
     }
 }

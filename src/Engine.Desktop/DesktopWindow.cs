@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Desktop.Input;
+using Engine.Input;
 using Engine.Desktop.Rendering;
 using Engine.Rendering;
 using Raylib_cs;
@@ -105,26 +106,31 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Runs the host in the window until it is closed or <paramref name="frames"/> have run, then shuts
-    /// the host down (which saves). Frames take the wall-clock time between them, or exactly
-    /// <paramref name="fixedStep"/> seconds when one is given (screenshots that must come out the same every run).
+    /// Runs the host in the window until it is closed, <paramref name="frames"/> have run or
+    /// <paramref name="stop"/> says so, then shuts the host down (which saves). Frames take the wall-clock
+    /// time between them, or exactly <paramref name="fixedStep"/> seconds when one is given (screenshots
+    /// that must come out the same every run). The mouse drives the game unless another
+    /// <paramref name="input"/> is given (the autoplayer's pointer); <paramref name="afterFrame"/> runs
+    /// after each frame is drawn, while <see cref="SaveScreenshot"/> can still capture it.
     /// </summary>
-    public void Run(GameHost host, int? frames = null, string? screenshotPath = null, float? fixedStep = null)
+    public void Run(GameHost host, int? frames = null, string? screenshotPath = null, float? fixedStep = null,
+        IInputSource? input = null, Func<bool>? stop = null, Action? afterFrame = null)
     {
-        host.InputSource = Input;
+        host.InputSource = input ?? Input;
         RenderSystem.Install(host, Renderer);
         var last = Stopwatch.GetTimestamp();
         try
         {
             for (long i = 0; frames is null || i < frames; i++)
             {
-                if (CloseRequested) break;
+                if (CloseRequested || stop?.Invoke() == true) break;
                 var now = Stopwatch.GetTimestamp();
                 var dt = fixedStep ?? (i == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds);
                 last = now;
                 BeginFrame();
                 host.RunFrame(dt);
                 if (screenshotPath != null && frames is { } n && i == n - 1) SaveScreenshot(screenshotPath);
+                afterFrame?.Invoke();
                 EndFrame();
             }
         }

@@ -29,6 +29,16 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse([]).Screenshot);
     }
 
+    [Fact]
+    public void The_autoplayer_options_are_read_and_default_to_one_case_lost_never()
+    {
+        var o = CommandLine.Parse(["--autoplay", "--cases", "3", "--lose-rate", "0.25", "--shots", "/tmp/shots"]);
+        Assert.Equal((true, 3, 0.25f, "/tmp/shots"), (o.Autoplay, o.Cases, o.LoseRate, o.Shots));
+        var d = CommandLine.Parse(["--autoplay", "--headless"]);
+        Assert.Equal((1, 0f, (string?)null), (d.Cases, d.LoseRate, d.Shots));
+        Assert.Equal(1f, CommandLine.Parse(["--autoplay", "--lose-rate", "1"]).LoseRate);
+    }
+
     [Theory]
     [InlineData("http://127.0.0.1:5080")]
     [InlineData("http://localhost:5080/")]
@@ -49,6 +59,14 @@ public class CommandLineTests
     [InlineData("--backend refused: the address must be an absolute http:// or https:// address", "--backend", "backend.example")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--screenshot needs the window; leave out --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--cases needs a whole number of at least 1", "--autoplay", "--cases", "0")]
+    [InlineData("--lose-rate needs a probability from 0 to 1, not '1.5'", "--autoplay", "--lose-rate", "1.5")]
+    [InlineData("--lose-rate needs a probability from 0 to 1, not '-0.1'", "--autoplay", "--lose-rate", "-0.1")]
+    [InlineData("--lose-rate needs a probability from 0 to 1, not 'NaN'", "--autoplay", "--lose-rate", "NaN")]
+    [InlineData("--cases, --lose-rate and --shots go with --autoplay", "--cases", "2")]
+    [InlineData("--cases, --lose-rate and --shots go with --autoplay", "--shots", "dir")]
+    [InlineData("--shots needs the window; leave out --headless", "--autoplay", "--headless", "--shots", "dir")]
+    [InlineData("--autoplay plays the game from its start; leave out --bench and --scene", "--autoplay", "--scene", "HanoiTower")]
     public void Bad_command_lines_get_a_clear_message(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Autoplay;
+
+namespace Game.Tests.Autoplay;
+
+public class AutoplayTests
+{
+    private static int SavedInt(string dataDir, string key)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "settings.json")));
+        return doc.RootElement.GetProperty("ints").GetProperty(key).GetInt32();
+    }
+
+    [Fact]
+    public void Three_cases_from_a_fresh_data_folder_raise_the_case_number_and_money_and_survive_a_restart()
+    {
+        var dir = AutoplayRig.NewDataDir();
+        var rig = new AutoplayRig(dir, new AutoPlayOptions { Cases = 3, DoubleRewardRate = 1 }, withFinale: true);
+        rig.Play(600);
+        Assert.True(rig.Player.Finished, rig.Report);
+        Assert.Empty(rig.H.Errors);
+
+        // Cases 1 to 3: two, three and three stacking puzzles, each followed by the deduction, all won.
+        Assert.Equal(3, rig.Player.CasesFinished);
+        Assert.Equal([1, 1, 1, 2, 2, 2, 2, 3, 3, 3, 3], rig.Player.Results.Select(r => r.Case));
+        Assert.All(rig.Player.Results, r => Assert.True(r.Won, r.ToString()));
+        Assert.Equal(4, rig.Player.CaseNumber);
+        // 150 + 200 + 250, each doubled on the win screen.
+        Assert.Equal(1200, rig.Player.Money);
+        Assert.Equal(12, rig.Lines.Count);
+        Assert.StartsWith("autoplay finished: 3 case(s), 11 mechanic(s), 11 won", rig.Lines[^1]);
+
+        rig.H.Host.Shutdown();
+        Assert.Equal(4, SavedInt(dir, Game.Constants.CurrentLevelKey));
+        Assert.Equal(1200, SavedInt(dir, Game.Constants.CurrentMoneyKey));
+
+        var again = Flow.GameRig.Start(dir);
+        Assert.Equal("CASE #4", Flow.GameRig.TextOf(again, "Tab/Number"));
+        Assert.Equal("1200", Flow.GameRig.TextOf(again, "Money/Amount"));
+        Assert.Empty(again.Errors);
+    }
+
+    [Fact]
+    public void A_lost_round_is_retried_and_won_and_declining_the_double_reward_pays_the_case_once()
+    {
+        var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1, LoseRate = 1, DoubleRewardRate = 0 }, withFinale: true);
+        rig.Play(300);
+        Assert.True(rig.Player.Finished, rig.Report);
+        // The puzzles cannot be lost; the deduction is lost once, retried and won.
+        Assert.Equal([("HanoiTower", true), ("HanoiTower", true), ("Finale", false), ("Finale", true)],
+            rig.Player.Results.Select(r => (r.Mechanic, r.Won)));
+        Assert.Equal((2, 150), (rig.Player.CaseNumber, rig.Player.Money));
+        Assert.Empty(rig.H.Errors);
+    }
+
+    [Fact]
+    public void Without_a_finale_a_case_ends_when_the_case_screen_comes_back_after_its_last_mechanic()
+    {
+        // The shipped case list as it stands: nothing pays until a case ends with its deduction.
+        var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1 });
+        rig.Play(300);
+        Assert.True(rig.Player.Finished, rig.Report);
+        Assert.Equal(["HanoiTower", "HanoiTower"], rig.Player.Results.Select(r => r.Mechanic));
+        Assert.All(rig.Player.Results, r => Assert.True(r.Won));
+        Assert.Equal((1, 0), (rig.Player.CaseNumber, rig.Player.Money));
+        Assert.Empty(rig.H.Errors);
+    }
+
+    [Fact]
+    public void A_mechanic_no_solver_knows_stalls_the_run_with_an_error_instead_of_hanging()
+    {
+        var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1, StallSeconds = 8 }, solvers: new SolverRegistry());
+        rig.Play(120);
+        Assert.False(rig.Player.Finished);
+        Assert.Contains("no progress for 8 s", rig.Player.Failure);
+        Assert.Contains("HanoiTower", rig.Player.Failure);
+        Assert.Contains(rig.H.Errors, e => e.StartsWith("autoplay: no progress", StringComparison.Ordinal));
+        Assert.StartsWith("autoplay FAILED", rig.Lines[^1]);
+    }
+}
