@@ -15,6 +15,12 @@ public sealed record AutoPlayOptions
     /// <summary>Probability of taking the double reward on a case's win screen instead of "No, thanks".</summary>
     public float DoubleRewardRate { get; init; } = 0.5f;
 
+    /// <summary>Whether it opens the shop on the case screen whenever the money covers a price, and buys.</summary>
+    public bool Shopping { get; init; } = true;
+
+    /// <summary>Probability, after buying on a shop tab, of putting on something bought earlier by tapping it.</summary>
+    public float EquipRate { get; init; } = 0.35f;
+
     /// <summary>Seconds of game time without any progress after which the run fails instead of hanging.</summary>
     public float StallSeconds { get; init; } = 60f;
 
@@ -29,6 +35,7 @@ public sealed record AutoPlayOptions
         if (Cases < 1) throw new ArgumentOutOfRangeException(nameof(Cases), Cases, "at least one case");
         if (!(LoseRate is >= 0f and <= 1f)) throw new ArgumentOutOfRangeException(nameof(LoseRate), LoseRate, "a probability from 0 to 1");
         if (!(DoubleRewardRate is >= 0f and <= 1f)) throw new ArgumentOutOfRangeException(nameof(DoubleRewardRate), DoubleRewardRate, "a probability from 0 to 1");
+        if (!(EquipRate is >= 0f and <= 1f)) throw new ArgumentOutOfRangeException(nameof(EquipRate), EquipRate, "a probability from 0 to 1");
         if (!(StallSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(StallSeconds), StallSeconds, "a positive number of seconds");
     }
 }
