@@ -6,7 +6,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
-using Orvika.Integration.Scripts;
 using static Game.MainPlayerSkinnedData;
 
 namespace Game;

@@ -41,29 +41,21 @@ public abstract class ShopElement : Component
     {
         switch (state)
         {
-            case ItemState.NonPurchased:
-                itemState = ItemState.NonPurchased;
-                ramka?.SetActive(false);
-                fadeBack?.SetActive(true);
-                questionText?.SetActive(true);
-                break;
-            case ItemState.Purchased:
-                itemState = ItemState.Purchased;
-                ramka?.SetActive(false);
-                SetFlashShown(false);
-                fadeBack?.SetActive(false);
-                questionText?.SetActive(false);
-                break;
-            case ItemState.Active:
-                itemState = ItemState.Active;
-                ramka?.SetActive(true);
-                SetFlashShown(false);
-                fadeBack?.SetActive(false);
-                questionText?.SetActive(false);
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(state), state, "not an item state");
+            case ItemState.NonPurchased: Show(state, frame: false, locked: true); break;
+            case ItemState.Purchased: Show(state, frame: false, locked: false); break;
+            case ItemState.Active: Show(state, frame: true, locked: false); break;
+            default: throw new ArgumentOutOfRangeException(nameof(state), state, "not an item state");
         }
+    }
+
+    /// <summary>A locked item keeps its flash for the roulette; an owned one never flashes.</summary>
+    private void Show(ItemState state, bool frame, bool locked)
+    {
+        itemState = state;
+        ramka?.SetActive(frame);
+        if (!locked) SetFlashShown(false);
+        fadeBack?.SetActive(locked);
+        questionText?.SetActive(locked);
     }
 
     /// <summary>Only a bought, unequipped item answers a tap: locked and equipped ones do nothing.</summary>
