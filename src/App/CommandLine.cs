@@ -20,6 +20,8 @@ public sealed record AppOptions
     /// <summary>Log what each analytics SDK stand-in receives (event names and parameters, never ids).</summary>
     public bool AnalyticsLog { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>Stop once this scene is the active one, printing how long the process took to get there.</summary>
+    public string? UntilScene { get; init; }
     /// <summary>The autoplayer plays the game through the simulated pointer.</summary>
     public bool Autoplay { get; init; }
     /// <summary>With --autoplay: finished cases after which the run ends.</summary>
@@ -50,6 +52,8 @@ public static class CommandLine
           --window           with --bench: measure in the window
           --screenshot PATH  save a PNG of the window after the last frame (default --frames 60);
                              frames then take exactly 1/60 s each, so the picture is the same every run
+          --until-scene NAME stop as soon as scene NAME is open and print the time since the
+                             process started ("OrderScene opened after 812 ms"): a cold-start timer
           --autoplay         let the autoplayer play through the simulated pointer (window or --headless);
                              one line per mechanic, a summary last; exit code 1 on any error or a stall
           --cases N          with --autoplay: stop after N finished cases (default 1)
@@ -87,6 +91,7 @@ public static class CommandLine
                     o = o with { Backend = backend };
                     break;
                 case "--screenshot": o = o with { Screenshot = Value(args, ref i, a) }; break;
+                case "--until-scene": o = o with { UntilScene = Value(args, ref i, a) }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--cases":
                     var cases = ParseInt(a, Value(args, ref i, a));

@@ -27,6 +27,25 @@ catch (CommandLineException e)
 
 namespace App
 {
+    /// <summary>Prints, once, how long after the process started a scene became the active one.</summary>
+    internal static class StartUpTimer
+    {
+        /// <returns>A check that turns true (after printing) once the scene is active.</returns>
+        public static Func<bool> Watch(GameHost host, string scene)
+        {
+            var done = false;
+            return () =>
+            {
+                if (done) return true;
+                if (host.Scenes.Active?.Name != scene) return false;
+                done = true;
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"{scene} opened after {since.TotalMilliseconds:0} ms");
+                return true;
+            };
+        }
+    }
+
     internal static class GameLauncher
     {
         public const string Title = "Pocket Detective";
@@ -58,11 +77,12 @@ namespace App
                 return 2;
             }
             host.Scenes.LoadSingle(first);
+            var reached = options.UntilScene is { } until ? StartUpTimer.Watch(host, until) : null;
 
             if (options.Headless)
             {
                 RenderSystem.Install(host, NullRenderBackend.Instance);
-                var code = HeadlessRunner.Run(host, options.Frames, () => autoplay?.Player.Done == true);
+                var code = HeadlessRunner.Run(host, options.Frames, () => autoplay?.Player.Done == true || reached?.Invoke() == true);
                 return autoplay?.ExitCode(errors.Errors) ?? code;
             }
 
@@ -79,6 +99,8 @@ namespace App
                     window.Run(host, options.Frames ?? CommandLine.ScreenshotFrames, shot, fixedStep: HeadlessRunner.FrameSeconds);
                 else if (autoplay != null)
                     window.Run(host, options.Frames, input: autoplay.Input, stop: () => autoplay.Player.Done, afterFrame: autoplay.AfterFrame);
+                else if (reached != null)
+                    window.Run(host, options.Frames, stop: reached);
                 else
                     window.Run(host, options.Frames);
             }

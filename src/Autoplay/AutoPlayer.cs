@@ -4,8 +4,8 @@ using Engine.Input;
 namespace Autoplay;
 
 /// <summary>
-/// A player inside the game: each frame it looks at the screen, knows which screen it is (the case
-/// screen, the walk, a result screen, or a mechanic one of its solvers knows) and plays it through the
+/// A player inside the game: each frame it looks at the screen, knows which screen it is (the consent
+/// dialog, the case screen, the walk, a result screen, or a mechanic one of its solvers knows) and plays it through the
 /// simulated pointer. It lives on its own kept object and runs as a routine, so it plays the same way
 /// headless on simulated time and in the window. It stops after the asked number of finished cases, or
 /// fails when nothing moves on for <see cref="AutoPlayOptions.StallSeconds"/>.
@@ -89,18 +89,14 @@ public sealed partial class AutoPlayer : Component
             Finish();
             return null;
         }
-        if (_eyes.IsLoading)
-        {
-            _resultSeen = false;
-            return null;
-        }
-        return ResultScreen() ?? CaseScreen() ?? Mechanic() ?? LocationWalk();
+        if (_eyes.IsLoading) return null;
+        return ConsentDialog() ?? ResultScreen() ?? CaseScreen() ?? Mechanic() ?? LocationWalk();
     }
 
     private IEnumerable<Wait>? Mechanic()
     {
-        // Once a mechanic's result showed, its scene stays until the next load; it is not played again.
-        if (_resultSeen) return null;
+        // Once a mechanic's result showed, its scene stays up until the next load; that one is not played again.
+        if (_resultScene != null && _resultScene == Host.Scenes.Active) return null;
         var solver = _solvers.For(_eyes);
         return solver is null ? null : PlayMechanic(solver);
     }
@@ -124,7 +120,7 @@ public sealed partial class AutoPlayer : Component
     /// <summary>The mechanic being played and when it appeared, until its result shows.</summary>
     private (string Mechanic, double Since)? _playing;
     private bool _caseTaken;
-    private bool _resultSeen;
+    private Scene? _resultScene;
     private bool _lostLast;
     private int _wonInCase;
 
@@ -132,7 +128,7 @@ public sealed partial class AutoPlayer : Component
     {
         if (_playing is not { } p) return;
         _playing = null;
-        _resultSeen = true;
+        _resultScene = Host.Scenes.Active;
         _lostLast = !won;
         if (won) _wonInCase++;
         var result = new MechanicResult(CaseNumber ?? 0, p.Mechanic, won, (float)(Host.Clock.UnscaledTime - p.Since));

@@ -17,6 +17,7 @@ public static class ContentCatalog
         Flow.OrderScene.Register(host);
         PictureBook.Register(host);
         Publishing.PublishingTexts.Register(host);
+        Publishing.ConsentDialog.Register(host);
         People.PeopleScene.Register(host);
         People.RagdollScene.Register(host);
         Showcase.ShowcaseScene.Register(host);

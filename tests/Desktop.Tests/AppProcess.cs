@@ -23,6 +23,20 @@ public static class AppProcess
         return Run(XvfbRun, ["-a", "-s", XvfbScreen, Dotnet, AppDll, .. appArgs], static _ => { });
     }
 
+    /// <summary>The xdotool on the PATH, or null: it clicks into the window as a player would.</summary>
+    public static string? Xdotool { get; } = FindOnPath("xdotool");
+
+    /// <summary>
+    /// Runs the App under Xvfb and, on the same display while it runs, the shell commands of
+    /// <paramref name="meanwhile"/> (which find the window as $W once it is up).
+    /// </summary>
+    public static Result RunUnderXvfbWhile(string meanwhile, params string[] appArgs)
+    {
+        if (XvfbRun is null) throw new InvalidOperationException("xvfb-run is not installed");
+        var script = "\"$@\" & app=$!\nW=$(timeout 60 xdotool search --sync --name \"Pocket Detective\" | head -1)\n" + meanwhile + "\nwait $app\n";
+        return Run(XvfbRun, ["-a", "-s", XvfbScreen, "sh", "-c", script, "sh", Dotnet, AppDll, .. appArgs], static _ => { });
+    }
+
     /// <summary>Runs the App directly, with the environment edited first.</summary>
     public static Result Run(Action<IDictionary<string, string?>> environment, params string[] appArgs) =>
         Run(Dotnet, [AppDll, .. appArgs], environment);
@@ -72,5 +86,15 @@ public sealed class WindowedFactAttribute : FactAttribute
     public WindowedFactAttribute()
     {
         if (AppProcess.XvfbRun is null) Skip = "xvfb-run is not installed (apt-get install -y xvfb libgl1-mesa-dri)";
+    }
+}
+
+/// <summary>A windowed test that also clicks into the window; skipped where xvfb-run or xdotool is missing.</summary>
+public sealed class WindowedClickFactAttribute : FactAttribute
+{
+    public WindowedClickFactAttribute()
+    {
+        if (AppProcess.XvfbRun is null) Skip = "xvfb-run is not installed (apt-get install -y xvfb libgl1-mesa-dri)";
+        else if (AppProcess.Xdotool is null) Skip = "xdotool is not installed (apt-get install -y xdotool)";
     }
 }

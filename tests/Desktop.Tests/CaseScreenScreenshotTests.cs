@@ -23,6 +23,16 @@ public class CaseScreenScreenshotTests
     private static bool Near((byte R, byte G, byte B, byte A) p, Rgba c, int tolerance) =>
         Math.Abs(p.R - c.R * 255f) <= tolerance && Math.Abs(p.G - c.G * 255f) <= tolerance && Math.Abs(p.B - c.B * 255f) <= tolerance;
 
+    /// <summary>A returning player: consent was accepted on an earlier start, so the start-up asks nothing.</summary>
+    internal static void ConsentGiven(string dataDir)
+    {
+        var store = new Engine.Platform.JsonFileKeyValueStore(Path.Combine(dataDir, "settings.json"), new Log());
+        store.SetString(Orvika.Integration.Scripts.PersistentData.GetKey("gdprVersion"), "1767225600");
+        store.SetString(Orvika.Integration.Scripts.PersistentData.GetKey("regulationSource"), "app");
+        store.SetString(Orvika.Integration.Scripts.PersistentData.GetKey("lastRegulationType"), "gdpr");
+        store.Save();
+    }
+
     [WindowedFact]
     public void The_normal_start_up_shows_the_case_screen_with_its_take_case_button_and_money()
     {
@@ -30,6 +40,7 @@ public class CaseScreenScreenshotTests
         try
         {
             var path = Path.Combine(folder, "case.png");
+            ConsentGiven(Path.Combine(folder, "data"));
             var result = AppProcess.RunUnderXvfb("--frames", "90", "--screenshot", path, "--data-dir", Path.Combine(folder, "data"), "--seed", "3");
             Assert.True(result.ExitCode == 0 && File.Exists(path), $"the App exited with {result.ExitCode}:\n{result.Output}\n{result.Errors}");
             var image = PngImage.Load(path);
@@ -37,6 +48,8 @@ public class CaseScreenScreenshotTests
             var h = HeadlessHost.Create();
             ContentCatalog.RegisterAll(h.Host);
             h.Host.Scenes.LoadSingle(ContentCatalog.FirstScene);
+            Assert.True(h.RunUntil(() => h.Host.FindObject("Take Case") != null || h.Host.FindFirst<Orvika.Integration.Scripts.Regulation.TermOfPolicyCanvas>() is { } d && d.Owner.ActiveInHierarchy, 5));
+            if (h.Host.FindFirst<Orvika.Integration.Scripts.Regulation.TermOfPolicyCanvas>() is { } dialog) dialog.acceptButton!.Click();
             Assert.True(h.RunUntil(() => h.Host.FindObject("Take Case") != null, 5));
             h.Step(2);
 

@@ -53,6 +53,10 @@ app.MapPost("/event", async (HttpRequest request) =>
     return Results.Ok();
 });
 
+// The pages the consent dialog links to.
+foreach (var (path, title) in PolicyPages.All)
+    app.MapGet(path, () => Results.Content(PolicyPages.Html(title), "text/html", Encoding.UTF8));
+
 await app.StartAsync();
 foreach (var url in app.Urls) Console.WriteLine($"listening on {url}");
 await app.WaitForShutdownAsync();
@@ -93,6 +97,20 @@ namespace PublisherBackend
                 lock (_gate) File.AppendAllText(path, line + "\n");
             return line;
         }
+    }
+
+    /// <summary>Stand-in policy pages under the paths the game's consent dialog opens.</summary>
+    internal static class PolicyPages
+    {
+        public static readonly (string Path, string Title)[] All =
+        [
+            ("/privacy", "Privacy Policy"),
+            ("/terms", "Terms of Use"),
+            ("/privacy/do-not-sell", "Do Not Sell or Share My Personal Information"),
+        ];
+
+        public static string Html(string title) =>
+            $"<!doctype html><html><head><meta charset=\"utf-8\"><title>{title}</title></head><body><h1>{title}</h1><p>The local stand-in of the publisher's page.</p></body></html>";
     }
 
     /// <summary>An ads configuration of the shape the ad SDK reads; the game hands it over unread.</summary>

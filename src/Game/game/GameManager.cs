@@ -49,9 +49,10 @@ public partial class GameManager : Component
     protected override void OnCreate() => Instance = this;
 
     /// <summary>
-    /// The start-up, run once by the first scene as soon as it has made the manager: publishing services,
-    /// configuration, wardrobe, then (unless a scene was opened on its own) the case screen. An error
-    /// leaves the game without the case screen, with the error in the log.
+    /// The start-up, run once by the first scene as soon as it has made the manager: publishing services
+    /// (with the consent dialog when one is due), configuration, wardrobe, then (unless a scene was opened
+    /// on its own) the case screen. A publishing failure is logged and play goes on without ads and
+    /// analytics; any other error leaves the game without the case screen, with the error in the log.
     /// </summary>
     public async Task StartUp(bool opensCaseScreen = true)
     {
@@ -67,11 +68,14 @@ public partial class GameManager : Component
             .Add<OrvikaAnalyticsService>()
             .Add<AdjustAnalyticsService>();
         var services = Services.GetInstance(Host);
-        await services.InitializeAsync(analytics, AdMask);
-        var ads = services.MoplaService!;
-        ads.SetFirstLevelInterstitial(2);
-        ads.SetLevelCounterForInterstitial(1);
-        ads.SetLevelIndex(Saved.CurrentLevel);
+        await StartPublishing(services, analytics);
+        if (services.IsInitialized)
+        {
+            var ads = services.MoplaService!;
+            ads.SetFirstLevelInterstitial(2);
+            ads.SetLevelCounterForInterstitial(1);
+            ads.SetLevelIndex(Saved.CurrentLevel);
+        }
 
         currentLevel = Saved.CurrentRandomLevel - 1;
         mainGameStates = MainGameStates.Pause;
@@ -84,6 +88,23 @@ public partial class GameManager : Component
         await Host.Delay(StartDelay);
         IsStarted = true;
         if (opensCaseScreen) _ = Host.Scenes.LoadSingle(GameSceneManager.OrderSceneName);
+    }
+
+    /// <summary>
+    /// The publishing start-up. Its failure must not keep the player from the game: it is logged, and
+    /// the game goes on with ads and analytics off (the overlay then never offers a video).
+    /// </summary>
+    private async Task StartPublishing(Services services, AnalyticsBuilder analytics)
+    {
+        try
+        {
+            await services.InitializeAsync(analytics, AdMask);
+        }
+        catch (Exception e)
+        {
+            Host.Log.Error("the publishing services did not start; the game goes on without ads and analytics", e);
+            OverlayServices.Current = new NoAdsOverlayServices();
+        }
     }
 
     private T Load<T>(string name) where T : class =>

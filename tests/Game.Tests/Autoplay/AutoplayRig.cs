@@ -84,14 +84,15 @@ internal sealed class AutoplayRig
         H.FrameDelta = 1f / 20f;
         ContentCatalog.RegisterAll(H.Host);
         H.Host.Scenes.LoadSingle(ContentCatalog.FirstScene);
-        Assert.True(H.RunUntil(() => GameManager.Instance is { IsStarted: true } m && m.Host == H.Host, 10), "the game did not start: " + string.Join("; ", H.Errors));
+        if (withFinale) solvers ??= SolverRegistry.Shipped().Add(new StandInFinaleSolver());
+        // At the pointer from the first frame: a first start asks for consent before the game has started.
+        Player = AutoPlayer.Install(H.Host, H.Input, options with { Report = Lines.Add }, solvers);
+        Assert.True(H.RunUntil(() => GameManager.Instance is { IsStarted: true } m && m.Host == H.Host, 10), "the game did not start: " + Report);
         if (withFinale)
         {
             StandInFinale.Register(H.Host);
             StandInFinale.EndEveryCaseWithIt(GameManager.Instance!);
-            solvers ??= SolverRegistry.Shipped().Add(new StandInFinaleSolver());
         }
-        Player = AutoPlayer.Install(H.Host, H.Input, options with { Report = Lines.Add }, solvers);
     }
 
     /// <summary>Runs until the autoplayer is done; the report and the errors are the failure message otherwise.</summary>

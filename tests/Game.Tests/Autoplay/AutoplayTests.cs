@@ -20,6 +20,9 @@ public class AutoplayTests
         rig.Play(600);
         Assert.True(rig.Player.Finished, rig.Report);
         Assert.Empty(rig.H.Errors);
+        // A fresh folder has no backend and no consent: the app's own dialog was accepted with a tap, and kept.
+        Assert.Equal(1, rig.Player.ConsentsAccepted);
+        Assert.Equal("app", Orvika.Integration.Scripts.PersistentData.Privacy.Of(rig.H.Host).RegulationSource.ToString().ToLowerInvariant());
 
         // Cases 1 to 3: two, three and three stacking puzzles, each followed by the deduction, all won.
         Assert.Equal(3, rig.Player.CasesFinished);

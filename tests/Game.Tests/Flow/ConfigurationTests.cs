@@ -85,7 +85,7 @@ public class ConfigurationTests
             var level = manager.levelConfig!.stats.FindIndex(l => l.gameMechanic.Exists(e => e.gameMechanic == kind));
             manager.currentLevel = level;
             manager.currentMechNumber = manager.levelConfig.stats[level].gameMechanic.FindIndex(e => e.gameMechanic == kind);
-            manager.SetNextMechanic(kind);
+            using (h.Host.EnterMainContext()) manager.SetNextMechanic(kind);
             // Done when the mechanic's scene is the main one with the overlay beside it.
             Assert.True(h.RunUntil(() => h.Host.Scenes.Active?.Name is { } name && name != GameSceneManager.OrderSceneName
                 && name != ScenesSystem.SceneFactory.LoadingSceneName && h.Host.Scenes.Find(GameSceneManager.OverlaySceneName) != null

@@ -181,6 +181,7 @@ public class GameManagerFlowTests
         Content.ContentCatalog.RegisterAll(h.Host);
         h.Host.Assets.Register(GameConfig.LevelConfigName, () => GameConfig.ReadLevels("""{ "stats": [ { "locationName": "Park" } ] }""", h.Host.Assets, new MechanicParamsContainer()));
         _ = h.Host.Scenes.LoadSingle(BootScene.Name);
+        AcceptConsentIfAsked(h);
         h.RunSeconds(2);
         Assert.NotEqual(OrderScene.Name, h.Host.Scenes.Active?.Name);
         Assert.False(Manager.IsStarted);

@@ -31,9 +31,25 @@ public static class GameRig
         ContentCatalog.RegisterAll(h.Host);
         before?.Invoke(h.Host);
         h.Host.Scenes.LoadSingle(ContentCatalog.FirstScene);
+        AcceptConsentIfAsked(h);
         Assert.True(h.RunUntil(() => h.Host.Scenes.Active?.Name == GameSceneManager.OrderSceneName, 5), "the case screen did not open");
         h.Step(2);
         return h;
+    }
+
+    /// <summary>
+    /// Runs the start-up until it shows the consent dialog or gets past it; a dialog is accepted with a
+    /// tap on its button, as a player would (a first start has no backend, so the app's own dialog shows).
+    /// </summary>
+    public static void AcceptConsentIfAsked(HeadlessHost h)
+    {
+        // Looked up, not made: the start-up makes the services' object itself.
+        Orvika.Integration.Scripts.Services? Services() => h.Host.FindFirst<Orvika.Integration.Scripts.Services>();
+        h.RunUntil(() => Services() is { } s && (s.ConsentDialog is { } d && d.Owner.ActiveInHierarchy || s.IsInitialized), 6);
+        if (Services() is not { ConsentDialog: { } dialog } services) return;
+        h.Step(2);
+        h.Tap(ScreenCentre(h, dialog.acceptButton!));
+        Assert.True(h.RunUntil(() => services.IsInitialized, 1), "accepting the consent dialog did not end the start-up");
     }
 
     /// <summary>Test-only "Loading", overlay and "Location" scenes, so a location can open without their real content.</summary>
@@ -63,9 +79,11 @@ public static class GameRig
     public static string TextOf(HeadlessHost h, string path) => Find(h, path).GetComponent<Label>()!.Text;
 
     /// <summary>Where an element shows on the logical screen.</summary>
-    public static Vector2 ScreenCentre(HeadlessHost h, string path)
+    public static Vector2 ScreenCentre(HeadlessHost h, string path) => ScreenCentre(h, Find(h, path).Transform);
+
+    public static Vector2 ScreenCentre(HeadlessHost h, Component element)
     {
-        var rect = (UiRect)Find(h, path).Transform;
+        var rect = (UiRect)element.Transform;
         var canvas = rect.Owner.GetComponentInParent<Canvas>()!;
         return canvas.ScreenBounds(rect).Center;
     }

@@ -23,6 +23,7 @@ public sealed class AnalyticsServicesContainer : IAnalyticsExtended
     // Consent that arrived before the services existed, handed on once they do.
     private bool pendingEnable;
     private int pendingConsents;
+    private readonly List<(RegulationSource Source, RegulationType Type, long Version, string Locale)> pendingShowConsents = new();
 
     /// <exception cref="FormatException">The filter text is not valid, or names a destination or event twice.</exception>
     public AnalyticsServicesContainer(GameHost host, string analyticsEventFilterJson, AnalyticsBuilder analyticsBuilder)
@@ -69,6 +70,9 @@ public sealed class AnalyticsServicesContainer : IAnalyticsExtended
         }
         initializationTask.TrySetResult(true);
 
+        // In the order they were asked: a dialog shown before the consent that followed it.
+        foreach (var (source, type, version, locale) in pendingShowConsents) ShowConsentEvent(source, type, version, locale);
+        pendingShowConsents.Clear();
         if (pendingEnable) SetEnable();
         for (; pendingConsents > 0; pendingConsents--) ConsentEvent();
     }
@@ -120,8 +124,16 @@ public sealed class AnalyticsServicesContainer : IAnalyticsExtended
         ForEach(nameof(ConsentEvent), static s => s.ConsentEvent());
     }
 
-    public void ShowConsentEvent(RegulationSource regulationSource, RegulationType regulationType, long regulationVersion, string locale) =>
+    /// <summary>A consent dialog is about to show; kept until the services exist when it comes first (a quick start).</summary>
+    public void ShowConsentEvent(RegulationSource regulationSource, RegulationType regulationType, long regulationVersion, string locale)
+    {
+        if (!IsReady)
+        {
+            pendingShowConsents.Add((regulationSource, regulationType, regulationVersion, locale));
+            return;
+        }
         ForEachExtended(nameof(ShowConsentEvent), s => s.ShowConsentEvent(regulationSource, regulationType, regulationVersion, locale));
+    }
 
     /// <summary>The consent state goes to the common parameters, which every service's events carry.</summary>
     public void SetRegulationData(RegulationSource source, RegulationType type, long version, string locale) =>
