@@ -29,6 +29,7 @@ public static class ContentCatalog
         Final.FinalMechanicScene.Register(host);
         Location.LocationScene.Register(host);
         Overlay.OverlayContent.Register(host);
+        Shop.ShopIcons.Register(host);
         Shop.ShopPreview.Register(host);
     }
 }

@@ -30,15 +30,15 @@ public static class ShopIcons
         foreach (var v in Enum.GetValues<SkinVariants>())
         {
             var variant = v;
-            host.Assets.Register(SkinName(variant), () => Skin(variant, SkinName(variant)));
+            host.Assets.RegisterStandalone(SkinName(variant), () => Skin(variant, SkinName(variant)));
         }
         foreach (var d in Enum.GetValues<AnimationVariants>())
         {
             var dance = d;
-            host.Assets.Register(DanceName(dance), () => Dance(dance, DanceName(dance)));
+            host.Assets.RegisterStandalone(DanceName(dance), () => Dance(dance, DanceName(dance)));
         }
-        host.Assets.Register(Note, () => MusicNote(Note));
-        host.Assets.Register(Hanger, () => ClothesHanger(Hanger));
+        host.Assets.RegisterStandalone(Note, () => MusicNote(Note));
+        host.Assets.RegisterStandalone(Hanger, () => ClothesHanger(Hanger));
     }
 
     private static Painter New() => new(Icons.Size, Icons.Size);
