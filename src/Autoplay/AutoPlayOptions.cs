@@ -17,6 +17,11 @@ public sealed record AutoPlayOptions
 
     /// <summary>Probability of skipping a mechanic with the skip button when it offers a rewarded video.</summary>
     public float SkipRate { get; init; } = 0.25f;
+    /// <summary>Whether it opens the shop on the case screen whenever the money covers a price, and buys.</summary>
+    public bool Shopping { get; init; } = true;
+
+    /// <summary>Probability, after buying on a shop tab, of putting on something bought earlier by tapping it.</summary>
+    public float EquipRate { get; init; } = 0.35f;
 
     /// <summary>Seconds of game time without any progress after which the run fails instead of hanging.</summary>
     public float StallSeconds { get; init; } = 60f;
@@ -33,6 +38,7 @@ public sealed record AutoPlayOptions
         if (!(LoseRate is >= 0f and <= 1f)) throw new ArgumentOutOfRangeException(nameof(LoseRate), LoseRate, "a probability from 0 to 1");
         if (!(DoubleRewardRate is >= 0f and <= 1f)) throw new ArgumentOutOfRangeException(nameof(DoubleRewardRate), DoubleRewardRate, "a probability from 0 to 1");
         if (!(SkipRate is >= 0f and <= 1f)) throw new ArgumentOutOfRangeException(nameof(SkipRate), SkipRate, "a probability from 0 to 1");
+        if (!(EquipRate is >= 0f and <= 1f)) throw new ArgumentOutOfRangeException(nameof(EquipRate), EquipRate, "a probability from 0 to 1");
         if (!(StallSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(StallSeconds), StallSeconds, "a positive number of seconds");
     }
 }

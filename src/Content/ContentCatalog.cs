@@ -30,5 +30,6 @@ public static class ContentCatalog
         Final.FinalMechanicScene.Register(host);
         Location.LocationScene.Register(host);
         Overlay.OverlayContent.Register(host);
+        Shop.ShopPreview.Register(host);
     }
 }

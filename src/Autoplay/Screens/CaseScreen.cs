@@ -2,7 +2,7 @@ using Engine;
 
 namespace Autoplay;
 
-// The case screen: read the case number and money, count the case just finished, take the next one.
+// The case screen: read the case number and money, count the case just finished, shop when something is affordable, take the next case.
 public sealed partial class AutoPlayer
 {
     public const string CaseScreenScene = "OrderScene";
@@ -15,6 +15,8 @@ public sealed partial class AutoPlayer
         if (_eyes.Button("TAKE CASE") is null || _eyes.LabelStarting(CaseNumberPrefix) is null) return null;
         At("case screen");
         ReadCaseScreen();
+        // Even after the last case: what was earned is spent before the run ends.
+        if (WantsToShop()) return Shop();
         if (CasesFinished >= _options.Cases) return null;
         return TakeCase();
     }
@@ -43,6 +45,7 @@ public sealed partial class AutoPlayer
         if (_eyes.Button("TAKE CASE") is not { } take) yield break;
         Shot("case-screen");
         _caseTaken = true;
+        _shopped = false;
         foreach (var w in Press(take)) yield return w;
         foreach (var w in WaitUntil(() => _eyes.ActiveScene != CaseScreenScene, 5f)) yield return w;
     }

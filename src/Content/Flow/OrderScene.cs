@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Pictures;
+using Content.Shop;
 using Content.Ui;
 using Engine;
 using Engine.Rendering;
@@ -12,8 +13,8 @@ namespace Content.Flow;
 
 /// <summary>
 /// The case screen: the money counter and settings button on top, the stack of case cards with the
-/// next case in the middle, the take-case button and the shop below, the settings panel with the
-/// vibration switch, and the black fade used when a case is taken. The canvas hangs 200 units in front
+/// next case in the middle, the take-case button and the shop button below, the shop itself, the
+/// settings panel with the vibration switch, and the black fade used when a case is taken. The canvas hangs 200 units in front
 /// of its camera, so the cards' fly-in and fly-out points (x = ±100 there) lie just off the screen's sides.
 /// </summary>
 public static class OrderScene
@@ -21,7 +22,6 @@ public static class OrderScene
     public const string Name = GameSceneManager.OrderSceneName;
     public const float PlaneDistance = 200f;
     public const float FieldOfView = 40f;
-    public const string ComingSoon = "Coming soon!";
 
     public static readonly Rgba Backdrop = Rgba.FromHex("#7C9BF2");
     public static readonly Rgba BackdropLight = Rgba.FromHex("#A9C1FF");
@@ -50,14 +50,18 @@ public static class OrderScene
         var root = canvas.Transform;
         var ui = canvas.Owner.AddComponent<UIManager>();
 
-        Background(host, root);
-        TopBar(host, root, ui);
-        Cards(host, root, ui);
-        var take = UiKit.Button(root, "Take Case", "TAKE CASE", 230, 1395, 620, 170, Green, GreenDark, ui.TakeCase);
+        // Everything of the case itself sits in one window, which the shop hides while it is open.
+        var order = UiKit.Fill(root, "Order Window");
+        var shop = ShopPanel.CreateController(root);
+        Background(host, order);
+        TopBar(host, order, ui);
+        Cards(host, order, ui);
+        var take = UiKit.Button(order, "Take Case", "TAKE CASE", 230, 1395, 620, 170, Green, GreenDark, ui.TakeCase);
         ((UiRect)take.Transform).Centred();
         take.Transform.GetChild(0).Owner.GetComponent<Label>()!.FontSize = 76;
         ui.startCaseButton = take.Transform;
-        Shop(host, root);
+        var shopButton = ShopButton(host, order, shop);
+        ShopPanel.Build(host, root, cam, shop, order.Owner, shopButton, ui.curMoney!);
         Settings(host, root, ui);
 
         var fade = UiKit.Fill(root, "Fade").Owner.AddComponent<Image>();
@@ -156,28 +160,13 @@ public static class OrderScene
         return rect;
     }
 
-    private static void Shop(GameHost host, Transform root)
+    private static Transform ShopButton(GameHost host, Transform root, ShopController shop)
     {
-        var toast = UiKit.Panel(root, "Coming Soon", 290, 1600, 500, 110, Ink.WithAlpha(0.85f), radius: 55);
-        toast.RaycastTarget = false;
-        var toastGroup = toast.Owner.AddComponent<CanvasGroup>();
-        toastGroup.Alpha = 0f;
-        UiKit.Text(toast.Transform, "Text", ComingSoon, 0, 0, 500, 110, 48, White, bold: true);
-
-        var shop = UiKit.Button(root, "Shop", "", 60, 1640, 190, 190, Orange, Rgba.FromHex("#D8701F"), () =>
-        {
-            // The wardrobe opens in a later version; until then the button says so.
-            host.Tweens.Kill(toastGroup);
-            toastGroup.Alpha = 0f;
-            var s = host.Tweens.Sequence();
-            s.Append(toastGroup.DoFade(1f, 0.2f));
-            s.AppendInterval(1.2f);
-            s.Append(toastGroup.DoFade(0f, 0.3f));
-            s.SetTarget(toastGroup);
-        });
-        UiKit.Icon(shop.Transform, "Hat", Pic(host, PartIcons.NameOf("Hat")), 25, 12, 140, 140);
-        var caption = UiKit.Text(shop.Transform, "Caption", "SHOP", 0, 132, 190, 56, 40, White, bold: true);
+        var button = UiKit.Button(root, "Shop", "", 60, 1640, 190, 190, Orange, Rgba.FromHex("#D8701F"), shop.OpenShop);
+        UiKit.Icon(button.Transform, "Hat", Pic(host, PartIcons.NameOf("Hat")), 25, 12, 140, 140);
+        var caption = UiKit.Text(button.Transform, "Caption", "SHOP", 0, 132, 190, 56, 40, White, bold: true);
         caption.ShadowColor = Rgba.FromHex("#D8701F");
+        return button.Transform;
     }
 
     private static void Settings(GameHost host, Transform root, UIManager ui)

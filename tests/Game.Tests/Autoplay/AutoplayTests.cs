@@ -15,7 +15,8 @@ public class AutoplayTests
     public void Three_cases_from_a_fresh_data_folder_raise_the_case_number_and_money_and_survive_a_restart()
     {
         var dir = AutoplayRig.NewDataDir();
-        var rig = new AutoplayRig(dir, new AutoPlayOptions { Cases = 3, DoubleRewardRate = 1 }, withFinale: true);
+        // The money is counted here, so the player keeps it out of the shop.
+        var rig = new AutoplayRig(dir, new AutoPlayOptions { Cases = 3, DoubleRewardRate = 1, Shopping = false }, withFinale: true);
         rig.Play(600);
         Assert.True(rig.Player.Finished, rig.Report);
         Assert.Empty(rig.H.Errors);

@@ -11,17 +11,18 @@ public class FinaleSolverTests
     public void The_autoplayer_finds_each_culprit_by_the_panel_and_closes_cases_with_both_verdicts(float loseRate, int wrong)
     {
         var solver = new FinaleSolver();
-        var solvers = new SolverRegistry().Add(new HanoiTowerSolver()).Add(solver);
-        var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 2, LoseRate = loseRate, DoubleRewardRate = 0 },
-            solvers: solvers, realFinale: true);
+        var solvers = new SolverRegistry().Add(new HanoiTowerSolver()).Add(new ListenSolver()).Add(solver);
+        var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 2, LoseRate = loseRate, DoubleRewardRate = 0, SkipRate = 0 },
+            solvers: solvers);
         rig.Play(900);
         Assert.True(rig.Player.Finished, rig.Report);
         Assert.Empty(rig.H.Errors);
 
-        // Case 1: two puzzles and the deduction; case 2: three and the deduction. The deduction cannot be lost.
-        Assert.Equal(["HanoiTower", "HanoiTower", FinaleSolver.SceneName, "HanoiTower", "HanoiTower", "HanoiTower", FinaleSolver.SceneName],
-            rig.Player.Results.Select(r => r.Mechanic));
-        Assert.All(rig.Player.Results, r => Assert.True(r.Won, r.ToString()));
+        // Case 1: the tower, the listening room and the deduction; case 2: the room, the tower and the deduction.
+        // The deduction cannot be lost; a room lost on purpose is retried and won.
+        string[] played = ["HanoiTower", ListenSolver.SceneName, FinaleSolver.SceneName, ListenSolver.SceneName, "HanoiTower", FinaleSolver.SceneName];
+        Assert.Equal(played, rig.Player.Results.Where(r => r.Won).Select(r => r.Mechanic));
+        Assert.Equal(loseRate > 0 ? 2 : 0, rig.Player.Results.Count(r => !r.Won));
         Assert.Equal(["FIGHT!", "ARREST"], solver.Verdicts);
         Assert.Equal(wrong, solver.WrongAccusations);
         // Each case paid once: 150 + 200.

@@ -143,16 +143,4 @@ public class CaseScreenTests
         Assert.False(Saved.VibroOn);
         Assert.Empty(h.Errors);
     }
-
-    [Fact]
-    public void The_shop_button_says_it_is_coming_and_opens_nothing()
-    {
-        var h = Start();
-        Tap(h, "Shop");
-        h.RunSeconds(0.4f);
-        Assert.Equal(1f, Find(h, "Coming Soon").GetComponent<CanvasGroup>()!.Alpha, 3);
-        Assert.Equal(OrderScene.Name, h.Host.Scenes.Active!.Name);
-        h.RunSeconds(2f);
-        Assert.Equal(0f, Find(h, "Coming Soon").GetComponent<CanvasGroup>()!.Alpha, 3);
-    }
 }

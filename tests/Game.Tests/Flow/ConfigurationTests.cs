@@ -58,8 +58,12 @@ public class ConfigurationTests
 
         Assert.True(levels.rankPointsStats.Count >= 5);
         Assert.All(levels.rankPointsStats, r => Assert.True(r.rankScore > 0 && r.rankSteps > 0));
-        Assert.True(levels.stats.Count >= 3);
-        Assert.Subset(new SortedSet<GameMechanics> { GameMechanics.HanoiTower, GameMechanics.FinalMech }, ShippedKinds());
+        // Ten cases or more over the three places, each closed by the deduction, mixing the mini-games.
+        Assert.True(levels.stats.Count >= 10);
+        Assert.Equal(["Harbour", "Office", "Street"], levels.stats.Select(l => l.locationName).Distinct().Order());
+        Assert.All(levels.stats, l => Assert.Equal(GameMechanics.FinalMech, l.gameMechanic[^1].gameMechanic));
+        Assert.All(levels.stats, l => Assert.DoesNotContain(l.gameMechanic.SkipLast(1), e => e.gameMechanic == GameMechanics.FinalMech));
+        Assert.Equal(new SortedSet<GameMechanics> { GameMechanics.ListenMech, GameMechanics.FinalMech, GameMechanics.HanoiTower }, ShippedKinds());
         Assert.NotEmpty(mechanics.jackObjCont);
 
         Assert.Equal(Enum.GetValues<MainPlayerSkinnedData.SkinVariants>().Order(), skins.mainSkins.Select(s => s.skinVariant).Order());

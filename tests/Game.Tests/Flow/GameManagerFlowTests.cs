@@ -41,14 +41,14 @@ public class GameManagerFlowTests
 
     [Theory]
     [InlineData(1, false)]
-    [InlineData(4, false)]
-    [InlineData(5, true)]
-    [InlineData(12, true)]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
+    [InlineData(25, true)]
     public void The_case_screen_draws_a_random_case_only_after_the_last_configured_one(int savedRandomLevel, bool draws)
     {
         Start();
         var n = Manager.levelConfig!.stats.Count;
-        Assert.Equal(4, n);
+        Assert.Equal(10, n);
         var seen = new HashSet<int>();
         for (var i = 0; i < 200; i++)
         {
@@ -60,7 +60,7 @@ public class GameManagerFlowTests
             Assert.Equal(r - 1, Manager.currentLevel);
             seen.Add(r);
         }
-        if (draws) Assert.Equal([1, 2, 3, 4], seen.Order());
+        if (draws) Assert.Equal(Enumerable.Range(1, n), seen.Order());
         else Assert.Equal([savedRandomLevel], seen);
     }
 

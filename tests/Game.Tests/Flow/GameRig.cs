@@ -24,10 +24,10 @@ public sealed class RecordingOverlay : MiddleLocationBehaviour
 public static class GameRig
 {
     /// <summary>The game from its first scene to the case screen; with a data folder the settings live on disk.</summary>
-    public static HeadlessHost Start(string? dataDir = null, Action<GameHost>? before = null)
+    public static HeadlessHost Start(string? dataDir = null, Action<GameHost>? before = null, int seed = 1)
     {
         var platform = dataDir is null ? null : PlatformServices.ForDesktop(dataDir, new Log(new RecordingLogSink()));
-        var h = HeadlessHost.Create(platform: platform);
+        var h = HeadlessHost.Create(seed, platform: platform);
         ContentCatalog.RegisterAll(h.Host);
         before?.Invoke(h.Host);
         h.Host.Scenes.LoadSingle(ContentCatalog.FirstScene);

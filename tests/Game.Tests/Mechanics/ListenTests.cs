@@ -227,6 +227,8 @@ public class ListenTests
         // What the shipped mechanic configuration names besides the rooms.
         Content.Pictures.PictureBook.EnsureRegistered(f.Host);
         Content.HanoiTower.HanoiTowerScene.Register(f.Host);
+        Content.Final.FinalSuspects.Register(f.Host);
+        Content.Final.EvidenceIcons.Register(f.Host);
         Content.Config.ConfigAssets.Register(f.Host);
         var shipped = f.Host.Assets.Get<MechanicParamsContainer>(GameConfig.MechanicConfigName)!.Listen;
         Assert.Equal(ListenRooms.Rooms.Count, shipped.stats.Count);
