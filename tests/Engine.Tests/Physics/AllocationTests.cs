@@ -5,6 +5,7 @@ using static Engine.Tests.Physics.PhysicsRig;
 
 namespace Engine.Tests.Physics;
 
+[Collection(GarbageMeasurement.Name)]
 public class AllocationTests
 {
     /// <summary>Casts a ray and an overlap sphere every frame, as picking and sensing code does.</summary>

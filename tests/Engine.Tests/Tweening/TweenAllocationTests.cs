@@ -3,6 +3,7 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
+[Collection(GarbageMeasurement.Name)]
 public class TweenAllocationTests
 {
     private sealed class Values

@@ -15,7 +15,7 @@ public class AutoplayShopTests
     public void Between_cases_the_player_spends_what_the_prices_allow_and_the_wardrobe_file_keeps_it()
     {
         var dir = AutoplayRig.NewDataDir();
-        var rig = new AutoplayRig(dir, new AutoPlayOptions { Cases = 3, DoubleRewardRate = 1, EquipRate = 1 }, withFinale: true);
+        var rig = new AutoplayRig(dir, new AutoPlayOptions { Cases = 3, DoubleRewardRate = 1, EquipRate = 1 });
         var shots = new List<string>();
         rig.Player.ShotRequested += shots.Add;
         rig.Play(900);

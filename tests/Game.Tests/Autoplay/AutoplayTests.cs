@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Autoplay;
+using Autoplay.Mechanics;
 
 namespace Game.Tests.Autoplay;
 
@@ -16,7 +17,7 @@ public class AutoplayTests
     {
         var dir = AutoplayRig.NewDataDir();
         // The money is counted here, so the player keeps it out of the shop.
-        var rig = new AutoplayRig(dir, new AutoPlayOptions { Cases = 3, DoubleRewardRate = 1, Shopping = false }, withFinale: true);
+        var rig = new AutoplayRig(dir, new AutoPlayOptions { Cases = 3, DoubleRewardRate = 1, Shopping = false });
         rig.Play(600);
         Assert.True(rig.Player.Finished, rig.Report);
         Assert.Empty(rig.H.Errors);
@@ -24,15 +25,16 @@ public class AutoplayTests
         Assert.Equal(1, rig.Player.ConsentsAccepted);
         Assert.Equal("app", Orvika.Integration.Scripts.PersistentData.Privacy.Of(rig.H.Host).RegulationSource.ToString().ToLowerInvariant());
 
-        // Cases 1 to 3: two, three and three stacking puzzles, each followed by the deduction, all won.
+        // Cases 1 to 3 as shipped: two, two and three mini-games, each case closed by the deduction, all won.
         Assert.Equal(3, rig.Player.CasesFinished);
-        Assert.Equal([1, 1, 1, 2, 2, 2, 2, 3, 3, 3, 3], rig.Player.Results.Select(r => r.Case));
+        Assert.Equal([1, 1, 1, 2, 2, 2, 3, 3, 3, 3], rig.Player.Results.Select(r => r.Case));
+        Assert.All(rig.Player.Results.Where(r => r.Case is 1 or 2 or 3).GroupBy(r => r.Case), c => Assert.Equal(FinaleSolver.SceneName, c.Last().Mechanic));
         Assert.All(rig.Player.Results, r => Assert.True(r.Won, r.ToString()));
         Assert.Equal(4, rig.Player.CaseNumber);
         // 150 + 200 + 250, each doubled on the win screen.
         Assert.Equal(1200, rig.Player.Money);
-        Assert.Equal(12, rig.Lines.Count);
-        Assert.StartsWith("autoplay finished: 3 case(s), 11 mechanic(s), 11 won", rig.Lines[^1]);
+        Assert.Equal(11, rig.Lines.Count);
+        Assert.StartsWith("autoplay finished: 3 case(s), 10 mechanic(s), 10 won", rig.Lines[^1]);
 
         rig.H.Host.Shutdown();
         Assert.Equal(4, SavedInt(dir, Game.Constants.CurrentLevelKey));
@@ -47,11 +49,12 @@ public class AutoplayTests
     [Fact]
     public void A_lost_round_is_retried_and_won_and_declining_the_double_reward_pays_the_case_once()
     {
-        var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1, LoseRate = 1, DoubleRewardRate = 0 }, withFinale: true);
+        var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1, LoseRate = 1, DoubleRewardRate = 0 });
         rig.Play(300);
         Assert.True(rig.Player.Finished, rig.Report);
-        // The puzzles cannot be lost; the deduction is lost once, retried and won.
-        Assert.Equal([("HanoiTower", true), ("HanoiTower", true), ("Finale", false), ("Finale", true)],
+        // The tower cannot be lost; the listening room is lost once, retried and won; the deduction's wrong
+        // accusation costs time, not the round.
+        Assert.Equal([("HanoiTower", true), (ListenSolver.SceneName, false), (ListenSolver.SceneName, true), (FinaleSolver.SceneName, true)],
             rig.Player.Results.Select(r => (r.Mechanic, r.Won)));
         Assert.Equal((2, 150), (rig.Player.CaseNumber, rig.Player.Money));
         Assert.Empty(rig.H.Errors);
@@ -60,11 +63,12 @@ public class AutoplayTests
     [Fact]
     public void Without_a_finale_a_case_ends_when_the_case_screen_comes_back_after_its_last_mechanic()
     {
-        // The shipped case list as it stands: nothing pays until a case ends with its deduction.
+        // A case a designer left without its deduction: nothing pays, and the case screen comes back.
         var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1 });
+        GameManager.Instance!.levelConfig!.stats[0].gameMechanic.RemoveAll(m => m.gameMechanic == GameManager.GameMechanics.FinalMech);
         rig.Play(300);
         Assert.True(rig.Player.Finished, rig.Report);
-        Assert.Equal(["HanoiTower", "HanoiTower"], rig.Player.Results.Select(r => r.Mechanic));
+        Assert.Equal(["HanoiTower", ListenSolver.SceneName], rig.Player.Results.Select(r => r.Mechanic));
         Assert.All(rig.Player.Results, r => Assert.True(r.Won));
         Assert.Equal((1, 0), (rig.Player.CaseNumber, rig.Player.Money));
         Assert.Empty(rig.H.Errors);
@@ -86,7 +90,7 @@ public class AutoplayTests
     public void With_ads_filling_the_player_closes_the_interstitials_from_case_2_on_and_skips_by_rewarded_video_now_and_then()
     {
         var dir = AutoplayRig.NewDataDir();
-        var rig = new AutoplayRig(dir, new AutoPlayOptions { Cases = 3, SkipRate = 0.5f, Seed = 2 }, withFinale: true,
+        var rig = new AutoplayRig(dir, new AutoPlayOptions { Cases = 3, SkipRate = 0.5f, Seed = 2 },
             ads: new MoplaSdk.Simulated.SimulatedAdOptions { Fill = 1, LatencySeconds = 1 });
         rig.Play(900);
         Assert.True(rig.Player.Finished, rig.Report);

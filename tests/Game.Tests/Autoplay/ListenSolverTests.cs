@@ -9,7 +9,7 @@ public class ListenSolverTests
     [InlineData(1f)]
     public void The_autoplayer_wins_both_rooms_peeking_between_warnings_and_loses_one_on_purpose_when_asked(float loseRate)
     {
-        var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1, LoseRate = loseRate, DoubleRewardRate = 0 }, withFinale: true);
+        var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1, LoseRate = loseRate, DoubleRewardRate = 0 });
         // The first case listens in both rooms, then the deduction.
         var mechanics = GameManager.Instance!.levelConfig!.stats[0].gameMechanic;
         mechanics.RemoveAll(m => m.gameMechanic != GameManager.GameMechanics.FinalMech);
@@ -19,8 +19,8 @@ public class ListenSolverTests
         rig.Play(900);
         Assert.True(rig.Player.Finished, rig.Report);
         (string, bool)[] expected = loseRate == 0f
-            ? [("ListenScene", true), ("ListenScene", true), ("Finale", true)]
-            : [("ListenScene", false), ("ListenScene", true), ("ListenScene", false), ("ListenScene", true), ("Finale", false), ("Finale", true)];
+            ? [("ListenScene", true), ("ListenScene", true), ("FinalMechanicScene", true)]
+            : [("ListenScene", false), ("ListenScene", true), ("ListenScene", false), ("ListenScene", true), ("FinalMechanicScene", true)];
         Assert.Equal(expected, rig.Player.Results.Select(r => (r.Mechanic, r.Won)));
         Assert.Equal(2, rig.Player.CaseNumber);
         Assert.Empty(rig.H.Errors);
