@@ -24,6 +24,7 @@ public static class ContentCatalog
         Showcase.ShowcaseScene.Register(host);
         PhysicsBench.PhysicsBenchScene.Register(host);
         ShowcaseUi.Register(host);
+        CasePicturesScene.Register(host);
         HanoiTower.HanoiTowerScene.Register(host);
         ListenMan.ListenScene.Register(host);
         Final.FinalMechanicScene.Register(host);

@@ -65,6 +65,12 @@ public class PictureTests
     [InlineData("Bakery")]
     [InlineData("Garden")]
     [InlineData("Jewel")]
+    [InlineData("Gallery")]
+    [InlineData("Ferry")]
+    [InlineData("Recipe")]
+    [InlineData("Mask")]
+    [InlineData("Compass")]
+    [InlineData("Pumpkin")]
     public void Case_pictures_are_full_illustrations(string scene)
     {
         var p = Get(CasePictures.NameOf(scene));

@@ -129,6 +129,8 @@ public partial class MiddleLocationBehaviour
 
     public void ShowOops()
     {
+        // A late wrong move (a mechanic may raise it after reporting its result) must not pop over the result card.
+        if (states != States.Pause) return;
         GameManager.Instance?.UseTaptic(GameManager.HapticKind.Warning);
         Host.Tweens.Kill(oopsIcon);
         oopsIcon.LocalScale = Vector3.Zero;

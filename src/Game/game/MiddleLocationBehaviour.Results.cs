@@ -34,6 +34,7 @@ public partial class MiddleLocationBehaviour
                 Show(returnToLocationButton.Transform, false);
                 Show(returnToOrderButton.Transform, false);
                 backImg.Owner.SetActive(true);
+                HideOops();
                 backImg.DoFadeBy(0.5f, 0.25f).OnComplete(() =>
                 {
                     loseButton.Transform.LocalScale = Vector3.Zero;
@@ -188,7 +189,15 @@ public partial class MiddleLocationBehaviour
         Show(returnToOrderButton.Transform, false);
         backImg.Owner.SetActive(true);
         backImg.DoFadeBy(0.5f, 0.25f);
-        if (oopsIcon.Owner.ActiveSelf && oopsIcon.LocalScale.X > 0.01f) oopsIcon.DoScale(0f, 0.2f).SetEase(Ease.Linear);
+        HideOops();
+    }
+
+    /// <summary>A result card owns the screen: a wrong-move icon still up shrinks away under it.</summary>
+    private void HideOops()
+    {
+        if (!oopsIcon.Owner.ActiveSelf || oopsIcon.LocalScale.X <= 0.01f) return;
+        Host.Tweens.Kill(oopsIcon); // its pop sequence would scale it back up
+        oopsIcon.DoScale(0f, 0.2f).SetEase(Ease.Linear);
     }
 
     public void ActivateTopBarOnWin()

@@ -257,6 +257,34 @@ public class OverlayFlowTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void The_oops_icon_keeps_off_the_lose_card_whether_it_came_before_or_after_the_loss(bool oopsFirst)
+    {
+        var f = new OverlayFixture();
+        f.OpenMechanic(0);
+        f.H.Tap(540, 900);
+        f.H.Step();
+        if (oopsFirst)
+        {
+            f.Overlay.RaiseOops();
+            f.H.RunSeconds(0.1f);
+        }
+        f.Haptics.Clear();
+        f.Mechanic.Lose();
+        f.H.RunSeconds(0.25f);
+        if (!oopsFirst) f.Overlay.RaiseOops(); // a mechanic's late cue, as the listening room sends it
+        for (var t = 0f; t < 1.5f; t += 0.1f)
+        {
+            f.H.RunSeconds(0.1f);
+            if (t >= 0.2f) Assert.True(f.Overlay.oopsIcon.LocalScale.X < 0.01f, $"oops icon at scale {f.Overlay.oopsIcon.LocalScale.X} {t:0.0} s into the lose card");
+        }
+        Assert.True(f.Shown("Lose Button"));
+        Assert.Empty(f.Haptics.Played);
+        Assert.Empty(f.H.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void Skipping_by_video_wins_the_mechanic_when_watched_and_restores_the_buttons_when_not(bool watched)
     {
         var f = new OverlayFixture();
