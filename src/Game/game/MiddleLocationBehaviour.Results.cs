@@ -92,6 +92,9 @@ public partial class MiddleLocationBehaviour
         {
             particleParent.SetActive(true);
             Manager.UseTaptic(GameManager.HapticKind.Success);
+            // The deduction's evidence panel sits where the money counter comes in; the arrest has shrunk it
+            // already, the fight has not.
+            parentOfEvidence.DoScale(0f, 0.1f);
             SetMoney();
             winScreen.Transform.LocalScale = Vector3.Zero;
             rewardedButton.SetActive(true);

@@ -161,8 +161,10 @@ public class FinaleTests
         Assert.Equal(States.Pause, f.Overlay.states);
         Assert.True(f.H.RunUntil(() => Since() >= FindBadGuyController.ReportDelay + 2 * Frame, 3f));
         Assert.Equal(States.LastStageWin, f.Overlay.states);
-        f.H.RunSeconds(2f);
+        f.H.RunSeconds(3f);
         Assert.Equal(1, f.LastStageWins);
+        // The win screen's money counter comes in where the evidence panel was.
+        Assert.Equal(0f, f.Overlay.parentOfEvidence.LocalScale.X);
         Assert.Equal(blow, f.C.landedBlow);
         Assert.Equal(0, player.GetInteger("Punch"));
         Assert.True(Vector3.Distance(hipsBefore, hips.Position) > 0.3f, "the double did not fall");
