@@ -85,6 +85,38 @@ public class ConsentStartTests
     }
 
     [Fact]
+    public async Task The_ad_sdk_hears_the_stored_regime_at_each_start_and_serves_ads_only_once_consent_is_given()
+    {
+        await using var device = new ConsentDevice();
+        device.AnswerRegulation(Reply("ccpa 1"));
+        var sdks = new List<MoplaSdk.Simulated.SimulatedAdSdk>();
+        void TracedSdk(GameHost host)
+        {
+            var sdk = new MoplaSdk.Simulated.SimulatedAdSdk(host, MoplaSdk.Simulated.SimulatedAdOptions.NoFill) { Trace = new() };
+            Orvika.Integration.Scripts.Platform.PublishingPlatform.Of(host).AdSdk = sdk;
+            sdks.Add(sdk);
+        }
+        static IEnumerable<string> Enabling(List<string> trace) => trace.Where(c => c.StartsWith("Enable", StringComparison.Ordinal) && c.EndsWith("(true)", StringComparison.Ordinal));
+
+        // First start: nothing stored, so the SDK starts unrestricted, and no ad type is enabled while the dialog shows.
+        var first = device.Start(TracedSdk).UntilDialogOrCaseScreen();
+        Assert.Equal(RegulationType.Ccpa, first.Dialog?.Showing);
+        Assert.Empty(Enabling(sdks[0].Trace!));
+        first.Accept();
+        Assert.Equal(["setCCPARestricted(false)", "setCCPAOptOut(false)"], sdks[0].Trace!.Where(c => c.StartsWith("setCCPA", StringComparison.Ordinal)));
+        Assert.NotEmpty(Enabling(sdks[0].Trace!));
+
+        // Second start: the stored CCPA notice restricts the SDK before any ad type is touched.
+        var second = device.Start(TracedSdk).UntilDialogOrCaseScreen();
+        Assert.True(second.OnCaseScreen);
+        Assert.Equal(["setCCPARestricted(true)", "setCCPAOptOut(false)"], sdks[1].Trace!.Where(c => c.StartsWith("setCCPA", StringComparison.Ordinal)));
+        Assert.True(sdks[1].Trace!.IndexOf("setCCPARestricted(true)") < sdks[1].Trace!.FindIndex(c => c.StartsWith("Enable", StringComparison.Ordinal)),
+            "an ad type was touched before the SDK heard the regime");
+        Assert.NotEmpty(Enabling(sdks[1].Trace!));
+        Assert.Empty(second.H.Errors);
+    }
+
+    [Fact]
     public async Task An_accepted_version_is_not_asked_again_but_a_newer_one_is()
     {
         await using var device = new ConsentDevice();
