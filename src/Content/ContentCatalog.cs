@@ -25,9 +25,7 @@ public static class ContentCatalog
         PhysicsBench.PhysicsBenchScene.Register(host);
         ShowcaseUi.Register(host);
         CasePicturesScene.Register(host);
-        HanoiTower.HanoiTowerScene.Register(host);
-        ListenMan.ListenScene.Register(host);
-        Final.FinalMechanicScene.Register(host);
+        MechanicCatalog.RegisterAll(host);
         Location.LocationScene.Register(host);
         Overlay.OverlayContent.Register(host);
         Shop.ShopIcons.Register(host);

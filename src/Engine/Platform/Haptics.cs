@@ -1,7 +1,7 @@
 namespace Engine.Platform;
 
 /// <summary>Kinds of vibration feedback. The numbers are fixed: saved settings and game data refer to them.</summary>
-public enum HapticStyle
+public enum HapticKind
 {
     Selection = 0,
     Success = 1,
@@ -17,17 +17,17 @@ public enum HapticStyle
 
 public interface IHaptics
 {
-    void Play(HapticStyle style);
+    void Play(HapticKind kind);
 }
 
 /// <summary>Remembers what was played and plays nothing; desktops have nothing to vibrate.</summary>
 public sealed class RecordingHaptics : IHaptics
 {
-    private readonly List<HapticStyle> _played = new();
+    private readonly List<HapticKind> _played = new();
 
-    public IReadOnlyList<HapticStyle> Played => _played;
+    public IReadOnlyList<HapticKind> Played => _played;
 
-    public void Play(HapticStyle style) => _played.Add(style);
+    public void Play(HapticKind kind) => _played.Add(kind);
 
     public void Clear() => _played.Clear();
 }

@@ -37,19 +37,4 @@ public partial class GameManager
         WiresConnection = 20,
         BaggageSorting = 21,
     }
-
-    /// <summary>The kinds of haptic feedback a caller may ask for; played only while vibration is on.</summary>
-    public enum HapticKind
-    {
-        Selection = 0,
-        Success = 1,
-        Warning = 2,
-        Failure = 3,
-        LightImpact = 4,
-        MediumImpact = 5,
-        HeavyImpact = 6,
-        RigidImpact = 7,
-        SoftImpact = 8,
-        None = 9,
-    }
 }

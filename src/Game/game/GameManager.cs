@@ -167,8 +167,8 @@ public partial class GameManager : Component
     {
         var variant = CurrentLevelParams.gameMechanic[currentMechNumber].mechanicVariantNumber;
         if (!Enum.IsDefined(gMech)) throw new ArgumentOutOfRangeException(nameof(gMech), gMech, "not a mechanic kind");
-        var launcher = SceneManagerOrThrow().LauncherFor(gMech);
-        await launcher(this, variant);
+        var scenes = SceneManagerOrThrow();
+        await scenes.EntryFor(gMech).Launch(scenes, this, variant);
     }
 
     private GameSceneManager SceneManagerOrThrow() =>
@@ -231,7 +231,7 @@ public partial class GameManager : Component
     /// <summary>Plays a haptic only while vibration is switched on.</summary>
     public void UseTaptic(HapticKind hapticType)
     {
-        if (Saved.VibroOn) Host.Platform.Haptics.Play((HapticStyle)(int)hapticType);
+        if (Saved.VibroOn) Host.Platform.Haptics.Play(hapticType);
     }
 
     public MainPlayerSkinnedData? GetSkinData() => skinsStats;

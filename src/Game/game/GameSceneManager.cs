@@ -9,24 +9,18 @@ namespace Game;
 /// its scene with the overlay scene beside it, then shows the mechanic buttons and a tutorial hint.
 /// It also opens the location. It lives on the first scene's object, kept across every load.
 /// </summary>
-public sealed partial class GameSceneManager : Component
+public sealed class GameSceneManager : Component
 {
     public const string OrderSceneName = "OrderScene";
     public const string OverlaySceneName = "UILocationScene";
     public const string LocationSceneName = "Location";
 
-    /// <summary>Starts the configured variant of one mechanic kind; each mechanic adds its row.</summary>
-    public delegate Task Launcher(GameManager manager, int variant);
-
     public static GameSceneManager? Instance { get; private set; }
-
-    private readonly Dictionary<GameManager.GameMechanics, Launcher> _launchers = new();
 
     protected override void OnCreate()
     {
         Instance = this;
         if (Transform.Parent is null) Host.Scenes.KeepAcrossLoads(Owner);
-        RegisterLaunchers();
     }
 
     protected override void OnDestroy()
@@ -34,29 +28,50 @@ public sealed partial class GameSceneManager : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>The launch table: one row per mechanic whose scene exists, each added by the mechanic's own file.</summary>
-    private void RegisterLaunchers()
-    {
-        RegisterHanoiTowerLauncher();
-        RegisterListenLauncher();
-        RegisterFinalMechLauncher();
-    }
+    /// <summary>The launch table: the mechanic registry's entries.</summary>
+    public MechanicRegistry Mechanics => MechanicRegistry.Of(Host);
 
-    public void AddLauncher(GameManager.GameMechanics kind, Launcher launcher) => _launchers[kind] = launcher;
+    public bool HasLauncher(GameManager.GameMechanics kind) => Mechanics.Find(kind) is not null;
 
-    public bool HasLauncher(GameManager.GameMechanics kind) => _launchers.ContainsKey(kind);
+    /// <summary>The kind's entry; an error naming the kind when no mechanic scene is registered for it.</summary>
+    public MechanicEntry EntryFor(GameManager.GameMechanics kind) =>
+        Mechanics.Find(kind) ?? throw new NotSupportedException($"no mechanic scene is registered for {kind}");
 
-    public Launcher LauncherFor(GameManager.GameMechanics kind) =>
-        _launchers.TryGetValue(kind, out var launcher)
-            ? launcher
-            : throw new NotSupportedException($"no mechanic scene is built for {kind} yet");
-
-    /// <summary>Opens a mechanic's scene with the overlay beside it, then shows what the mechanic needs.</summary>
-    public async Task LaunchMechanic<T, TArg>(TArg arg, Action afterReady)
+    /// <summary>
+    /// Opens a mechanic's scene with the overlay beside it, then shows what the mechanic's entry asks of
+    /// the overlay. Every kind's launcher ends here.
+    /// </summary>
+    public async Task LaunchMechanic<T, TArg>(MechanicEntry entry, TArg arg)
         where T : BaseScene<TArg> where TArg : BaseSceneArg
     {
         await SceneFactory.LoadSceneByNamesAsync<T, TArg>(Host, arg, OverlaySceneName);
-        afterReady();
+        ShowWhenReady(entry.OnReady);
+    }
+
+    private void ShowWhenReady(ReadyShows shows)
+    {
+        switch (shows)
+        {
+            case ReadyShows.Nothing:
+                break;
+            case ReadyShows.CloseTutor:
+                MiddleLocationBehaviour.Instance?.CloseTutor();
+                break;
+            case ReadyShows.ButtonsAndTapHint:
+                ShowButtons();
+                ShowTutorTap();
+                break;
+            case ReadyShows.ButtonsAndSwipeHint:
+                ShowButtons();
+                ShowTutorSwipe();
+                break;
+            case ReadyShows.ButtonsAndEightHint:
+                ShowButtons();
+                ShowTutorEight();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(shows), shows, "not an overlay step");
+        }
     }
 
     public Task GetLocationParams(string locationName, int mechCounter, List<MechanicParams> mArray, string txt) =>

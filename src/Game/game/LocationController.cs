@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
@@ -153,7 +154,7 @@ public sealed class LocationController : Component
         if (!PhysicsWorld.Raycast(Host, ray, out hit, RayLength) || !hit.SceneObject.CompareTag(MoverTag)) return;
 
         canMove = false;
-        GameManager.Instance?.UseTaptic(GameManager.HapticKind.Selection);
+        GameManager.Instance?.UseTaptic(HapticKind.Selection);
         playerAnim?.SetTrigger(Constants.kMainAnimatorWalk);
         playerAnim?.SetInteger(Constants.kMainAnimatorIdle, 0);
         var p = pointContainer!.GetCurrentPoint(mechanicCounter);

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
@@ -131,7 +132,7 @@ public partial class MiddleLocationBehaviour
     {
         // A late wrong move (a mechanic may raise it after reporting its result) must not pop over the result card.
         if (states != States.Pause) return;
-        GameManager.Instance?.UseTaptic(GameManager.HapticKind.Warning);
+        GameManager.Instance?.UseTaptic(HapticKind.Warning);
         Host.Tweens.Kill(oopsIcon);
         oopsIcon.LocalScale = Vector3.Zero;
         Show(oopsIcon, true);

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
@@ -11,8 +12,17 @@ public partial class MiddleLocationBehaviour
 {
     public const float BubbleWait = 1.2f;
 
+    /// <summary>
+    /// Shows a mechanic's result. The first result of a round holds: a later win or loss (a late callback,
+    /// a second report) is ignored until the round is retried or continued, which opens a fresh overlay.
+    /// </summary>
     public void SetState(States state, bool canShowBubble)
     {
+        if (state != States.Pause && states != States.Pause)
+        {
+            Host.Log.Debug($"the overlay already shows {states}; the later {state} report is ignored");
+            return;
+        }
         switch (state)
         {
             case States.Pause:
@@ -91,7 +101,7 @@ public partial class MiddleLocationBehaviour
         Host.Tweens.DelayedCall(winDelay, () =>
         {
             particleParent.SetActive(true);
-            Manager.UseTaptic(GameManager.HapticKind.Success);
+            Manager.UseTaptic(HapticKind.Success);
             // The deduction's evidence panel sits where the money counter comes in; the arrest has shrunk it
             // already, the fight has not.
             parentOfEvidence.DoScale(0f, 0.1f);
@@ -251,7 +261,7 @@ public partial class MiddleLocationBehaviour
         Host.Tweens.DelayedCall(winDelay, () =>
         {
             particleParent.SetActive(true);
-            Manager.UseTaptic(GameManager.HapticKind.Success);
+            Manager.UseTaptic(HapticKind.Success);
             congratulationsText.LocalScale = Vector3.Zero;
             nextButton.Transform.LocalScale = Vector3.Zero;
             Show(congratulationsText, true);
@@ -298,7 +308,7 @@ public partial class MiddleLocationBehaviour
             {
                 if (moneyCounter < uiMoney.Count) uiMoney[moneyCounter].SetActive(false);
                 moneyCounter++;
-                Manager.UseTaptic(GameManager.HapticKind.Selection);
+                Manager.UseTaptic(HapticKind.Selection);
             });
         }, unscaled: false).SetTarget(this);
         Host.Tweens.DelayedCall(endOfFlyTime / (2f * uiMoney.Count), () =>

@@ -16,11 +16,12 @@ public class GameManagerFlowTests
         foreach (var kind in kinds)
         {
             var k = kind;
-            GameSceneManager.Instance!.AddLauncher(k, (_, variant) =>
+            var registry = MechanicRegistry.Of(GameSceneManager.Instance!.Host);
+            registry.Replace(registry.Find(k)!.WithLaunch((_, _, _, variant) =>
             {
                 launches.Add((k, variant));
                 return Task.CompletedTask;
-            });
+            }));
         }
         return launches;
     }
@@ -170,7 +171,7 @@ public class GameManagerFlowTests
         var haptics = (RecordingHaptics)h.Host.Platform.Haptics;
         haptics.Clear();
         foreach (var kind in Enum.GetValues<HapticKind>()) Manager.UseTaptic(kind);
-        if (vibroOn) Assert.Equal(Enum.GetValues<HapticStyle>(), haptics.Played);
+        if (vibroOn) Assert.Equal(Enum.GetValues<HapticKind>(), haptics.Played);
         else Assert.Empty(haptics.Played);
     }
 

@@ -118,16 +118,19 @@ public sealed class OverlayFixture
         Manager.levelConfig = Case(rankSteps, rankScore);
         Manager.mechanicParams = Evidence();
         Manager.gameStart += () => GameStarts++;
-        scenes.AddLauncher(GameManager.GameMechanics.HanoiTower, (_, _) =>
-            scenes.LaunchMechanic<ContractMechanic, InstantiateParams>(new InstantiateParams(null), () =>
-            {
-                scenes.ShowButtons();
-                scenes.ShowTutorTap();
-            }));
-        scenes.AddLauncher(GameManager.GameMechanics.FinalMech, (_, _) =>
-            scenes.LaunchMechanic<ContractMechanic, InstantiateParams>(new InstantiateParams(null), () => MiddleLocationBehaviour.Instance?.CloseTutor()));
+        AddStandIn(GameManager.GameMechanics.HanoiTower, ReadyShows.ButtonsAndTapHint);
+        AddStandIn(GameManager.GameMechanics.FinalMech, ReadyShows.CloseTutor);
         Saved.MiddleMoney = Reward;
         H.Step();
+    }
+
+    /// <summary>The contract mechanic standing in for a kind, with that kind's overlay step.</summary>
+    private void AddStandIn(GameManager.GameMechanics kind, ReadyShows shows)
+    {
+        MechanicEntry? entry = null;
+        entry = new MechanicEntry(kind, typeof(ContractMechanic), "stand-in", static _ => 0, shows,
+            (scenes, _, _, _) => scenes.LaunchMechanic<ContractMechanic, InstantiateParams>(entry!, new InstantiateParams(null)));
+        MechanicRegistry.Of(Host).Replace(entry);
     }
 
     private static LevelConfig Case(int rankSteps, int rankScore)

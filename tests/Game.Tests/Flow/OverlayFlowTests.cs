@@ -82,7 +82,7 @@ public class OverlayFlowTests
         Assert.Equal(paid.ToString(), overlay.earnedMoney.Text);
         Assert.Equal((40 + paid).ToString(), overlay.moneyText.Text);
         Assert.Equal(interstitials, f.Ads.Interstitials.Count);
-        Assert.Equal(Content.Overlay.OverlayScene.CoinCount, f.Haptics.Played.Count(p => p == HapticStyle.Selection));
+        Assert.Equal(Content.Overlay.OverlayScene.CoinCount, f.Haptics.Played.Count(p => p == HapticKind.Selection));
         Assert.Equal(0, f.Manager.currentMechNumber);
         Assert.Empty(f.H.Errors);
     }
@@ -245,13 +245,13 @@ public class OverlayFlowTests
         f.Overlay.RaiseOops();
         f.H.RunSeconds(0.5f);
         Assert.True(f.Shown("Oops Icon"));
-        Assert.Equal([HapticStyle.Warning], f.Haptics.Played);
+        Assert.Equal([HapticKind.Warning], f.Haptics.Played);
         f.H.RunSeconds(1f);
         Assert.Equal(0f, f.Overlay.oopsIcon.LocalScale.X, 3);
 
         f.Saved.VibroOn = false;
         f.Overlay.RaiseOops();
-        Assert.Equal([HapticStyle.Warning], f.Haptics.Played);
+        Assert.Equal([HapticKind.Warning], f.Haptics.Played);
     }
 
     [Theory]

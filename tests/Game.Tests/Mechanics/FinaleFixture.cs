@@ -89,7 +89,7 @@ internal sealed class FinaleFixture
     public FinaleFixture Open()
     {
         Task load;
-        using (Host.EnterMainContext()) load = Scenes.LauncherFor(GameManager.GameMechanics.FinalMech)(Manager, _variant);
+        using (Host.EnterMainContext()) load = Scenes.EntryFor(GameManager.GameMechanics.FinalMech).Launch(Scenes, Manager, _variant);
         Assert.True(H.RunUntil(() => load.IsCompleted, 5f), "the finale did not open: " + string.Join("; ", H.Errors));
         Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
         C = Host.FindFirst<FindBadGuyController>()!;

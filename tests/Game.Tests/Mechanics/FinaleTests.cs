@@ -133,7 +133,7 @@ public class FinaleTests
         var f = new FinaleFixture().Open();
         f.CallForward(f.Culprit);
         f.TapUi(f.BlameButton);
-        Assert.Equal(GameManager.HapticKind.Success, (GameManager.HapticKind)(int)f.Haptics.Played[^1]);
+        Assert.Equal(HapticKind.Success, (HapticKind)(int)f.Haptics.Played[^1]);
         var player = f.C.mainCharachter!;
         var body = player.Transform;
         var stance = body.LocalPosition;
@@ -226,7 +226,7 @@ public class FinaleTests
         Assert.Equal("NoAction", f.C.curJackAnimator!.NextState?.Name ?? f.C.curJackAnimator.CurrentState?.Name);
         Assert.True(f.C.unCorrectChoose!.ActiveSelf);
         Assert.False(f.C.correctChoose!.ActiveSelf);
-        Assert.Contains(HapticStyle.Warning, f.Haptics.Played);
+        Assert.Contains(HapticKind.Warning, f.Haptics.Played);
         Assert.True(f.Overlay.oopsIcon.Owner.ActiveSelf);
         Assert.Equal(FinalStates.FirstStage, f.C.finalState);
 
@@ -244,7 +244,7 @@ public class FinaleTests
         Assert.False(f.C.correctChoose.ActiveSelf);
         f.H.RunSeconds(FindBadGuyController.VerdictDelay);
         Assert.True(f.C.correctChoose.ActiveSelf);
-        Assert.DoesNotContain(HapticStyle.Success, f.Haptics.Played); // the close verdict plays none
+        Assert.DoesNotContain(HapticKind.Success, f.Haptics.Played); // the close verdict plays none
         Assert.True(f.H.RunUntil(() => f.C.renderCamera!.Owner.ActiveSelf, 4f));
         Assert.False(f.C.cam!.Enabled);
         var culprit = f.Suspect(f.Culprit);
@@ -288,7 +288,7 @@ public class FinaleTests
         var shipped = f.Host.Assets.Get<MechanicParamsContainer>(GameConfig.MechanicConfigName)!;
         f.Manager.mechanicParams = shipped;
         Task load;
-        using (f.Host.EnterMainContext()) load = f.Scenes.LauncherFor(GameManager.GameMechanics.FinalMech)(f.Manager, variant);
+        using (f.Host.EnterMainContext()) load = f.Scenes.EntryFor(GameManager.GameMechanics.FinalMech).Launch(f.Scenes, f.Manager, variant);
         Assert.True(f.H.RunUntil(() => load.IsCompleted, 5f));
         Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
         var c = f.Host.FindFirst<FindBadGuyController>()!;

@@ -25,7 +25,7 @@ internal sealed class HanoiTowerFixture
 
     public HanoiTowerFixture()
     {
-        HanoiTowerScene.Register(Host);
+        Content.MechanicCatalog.Register(Host, GameManager.GameMechanics.HanoiTower);
         // The real overlay and loading scene, with a small case behind them so a win can show its evidence.
         Content.Overlay.OverlayContent.Register(Host);
         OverlayServices.Current = new Flow.RecordingOverlayServices();

@@ -187,7 +187,7 @@ public class HanoiTowerTests
             manager.mechanicParams.HanoiTower.hanoiTowerStats.Add(new InstantiateParams(f.Host.Assets.Get<SceneObject>(HanoiTowerScene.TemplateName(v))));
 
         Task load;
-        using (f.Host.EnterMainContext()) load = f.SceneManager.LauncherFor(GameManager.GameMechanics.HanoiTower)(manager, variant);
+        using (f.Host.EnterMainContext()) load = f.SceneManager.EntryFor(GameManager.GameMechanics.HanoiTower).Launch(f.SceneManager, manager, variant);
         Assert.True(f.H.RunUntil(() => load.IsCompleted, 5f));
         Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
         Assert.Equal(towers, f.Host.FindFirst<HanoiTowerController>()!.towers.Count);

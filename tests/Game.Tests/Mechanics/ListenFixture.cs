@@ -42,7 +42,7 @@ internal sealed class ListenFixture : IDisposable
 
     public ListenFixture(ListenTimes times, int variant = 0)
     {
-        ListenScene.Register(Host);
+        Content.MechanicCatalog.Register(Host, GameManager.GameMechanics.ListenMech);
         Content.Overlay.OverlayContent.Register(Host);
         OverlayServices.Current = Ads;
         var game = new SceneObject(Host, "Game");

@@ -29,7 +29,7 @@ public class ListenTests
         Assert.True(f.Caught, "the first held frame in the danger did not catch the detective");
         Assert.True(f.Controller.isWin);
         Assert.False(f.Controller.headMesh!.ActiveSelf);
-        Assert.Equal(HapticStyle.Warning, ((RecordingHaptics)f.Host.Platform.Haptics).Played[^1]);
+        Assert.Equal(HapticKind.Warning, ((RecordingHaptics)f.Host.Platform.Haptics).Played[^1]);
         var caught = f.Now;
 
         var lost = f.StepUntil(() => f.Overlay.states == States.Lose, 3f);
@@ -111,7 +111,7 @@ public class ListenTests
         var won = f.EndedAt!.Value;
         Assert.True(f.Fill > ListenController.WinFill);
         Assert.True(f.Controller.bubble!.Owner.ActiveSelf);
-        Assert.Equal(HapticStyle.Success, f.Haptics.Played[^1]);
+        Assert.Equal(HapticKind.Success, f.Haptics.Played[^1]);
         if (overlayAlreadyWon)
         {
             f.H.RunSeconds(2f);
@@ -134,10 +134,10 @@ public class ListenTests
         f.Haptics.Clear();
         f.Hold(30 + 126); // 2.1 s of filling after the start
         var beats = 0;
-        foreach (var h in f.Haptics.Played) if (h == HapticStyle.Selection) beats++;
+        foreach (var h in f.Haptics.Played) if (h == HapticKind.Selection) beats++;
         Assert.Equal(7, beats); // at 0, 0.35, ... 2.1 s
         f.H.RunSeconds(1f);
-        foreach (var h in f.Haptics.Played) if (h == HapticStyle.Selection) beats--;
+        foreach (var h in f.Haptics.Played) if (h == HapticKind.Selection) beats--;
         Assert.Equal(0, beats);
     }
 
@@ -226,7 +226,7 @@ public class ListenTests
         using var f = new ListenFixture(new ListenTimes(1f), variant);
         // What the shipped mechanic configuration names besides the rooms.
         Content.Pictures.PictureBook.EnsureRegistered(f.Host);
-        Content.HanoiTower.HanoiTowerScene.Register(f.Host);
+        Content.MechanicCatalog.Register(f.Host, GameManager.GameMechanics.HanoiTower);
         Content.Final.FinalSuspects.Register(f.Host);
         Content.Final.EvidenceIcons.Register(f.Host);
         Content.Config.ConfigAssets.Register(f.Host);

@@ -100,8 +100,7 @@ public sealed class FinalUIManager : Component
             return;
         }
         controller.FailFirstStage();
-        var overlay = Game.MiddleLocationBehaviour.Instance;
-        if (overlay != null && overlay.HasOopsListeners) overlay.RaiseOops();
+        controller.Overlay.Oops();
         ShrinkPanel();
     }
 

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
@@ -19,7 +20,7 @@ namespace Mechanics.Final;
 /// (the overlay's final picture, the culprit alone on a second camera). A wrong verdict only costs time.
 /// </summary>
 [SceneName(SceneName)]
-public sealed class FindBadGuyController : BaseScene<FinalCoreParams>
+public sealed class FindBadGuyController : MechanicScene<FinalCoreParams>
 {
     public const string SceneName = "FinalMechanicScene";
     public const string HumanTag = "Human";
@@ -78,7 +79,6 @@ public sealed class FindBadGuyController : BaseScene<FinalCoreParams>
     [NonCopied] public bool canDrag;
     [NonCopied] public bool canTouchOnHuman;
     [NonCopied] public bool canReturnHuman;
-    [NonCopied] public Ray ray;
     [NonCopied] public RaycastHit hit;
     public float scrollSenset = 0.2f;
     public float yellowZone = 0.18f;
@@ -88,7 +88,6 @@ public sealed class FindBadGuyController : BaseScene<FinalCoreParams>
 
     /// <summary>The line-up is placed and dressed.</summary>
     public bool IsLoaded { get; private set; }
-    [NonCopied] private bool _loadStarted;
     /// <summary>The blow of the fight tap (1 to 3); 0 until then.</summary>
     [NonCopied] public int landedBlow;
     [NonCopied] private int _idleBeforeVerdict;
@@ -100,21 +99,19 @@ public sealed class FindBadGuyController : BaseScene<FinalCoreParams>
     {
         if (gameArg != null)
             finalCoreParams = new FinalCoreParams(gameArg.endEvidence, gameArg.passedMech, gameArg.amoutOfJack, gameArg.jacks);
-        _loadStarted = true;
+        MarkInitialized();
         LoadLevel().Forget(Host.Log, "placing the line-up");
         return Task.CompletedTask;
     }
 
-    // Opened on its own (no loader, so no "Loading" scene): play the record the scene holds.
     protected override void OnStart()
     {
-        if (!_loadStarted && Host.Scenes.Find(SceneFactory.LoadingSceneName) is null)
-            Initialize(null!).Forget(Host.Log, "starting the finale on its own");
+        base.OnStart();
         _showEvidence ??= ShowEvidence;
         Host.Tweens.DelayedCall(EvidencePanelDelay, _showEvidence, unscaled: true).SetTarget(this);
     }
 
-    private void ShowEvidence() => MiddleLocationBehaviour.Instance?.ShowCurrentEvidence(finalCoreParams.endEvidence, finalCoreParams.passedMech);
+    private void ShowEvidence() => Overlay.Screen?.ShowCurrentEvidence(finalCoreParams.endEvidence, finalCoreParams.passedMech);
 
     protected override void OnEnable()
     {
@@ -226,7 +223,7 @@ public sealed class FindBadGuyController : BaseScene<FinalCoreParams>
                 finalState = FinalStates.AnotherSecondStage;
                 correctChoose?.SetActive(true);
                 Nod();
-                Host.Tweens.DelayedCall(StageShowTime, () => MiddleLocationBehaviour.Instance?.ShowFinalMechCanvas(), unscaled: true).SetTarget(this);
+                Host.Tweens.DelayedCall(StageShowTime, () => Overlay.Screen?.ShowFinalMechCanvas(), unscaled: true).SetTarget(this);
                 Host.Tweens.DelayedCall(ArrestPictureTime, ShowArrest, unscaled: true).SetTarget(this);
                 break;
             case FinalStates.Lose:
@@ -234,8 +231,7 @@ public sealed class FindBadGuyController : BaseScene<FinalCoreParams>
                 break;
             case FinalStates.Win:
                 finalState = FinalStates.Win;
-                Host.Tweens.DelayedCall(ReportDelay,
-                    () => MiddleLocationBehaviour.Instance?.SetState(MiddleLocationBehaviour.States.LastStageWin, false), unscaled: true).SetTarget(this);
+                Host.Tweens.DelayedCall(ReportDelay, Overlay.LastStageWin, unscaled: true).SetTarget(this);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(fState), fState, "not a stage of the finale");
@@ -320,10 +316,8 @@ public sealed class FindBadGuyController : BaseScene<FinalCoreParams>
     private void OnFingerTap(Finger finger)
     {
         if (cam is null) return;
-        ray = cam.ScreenPointToRay(Host.Input.PointerPosition);
         if (!canTouchOnHuman || !canDrag || finalState != FinalStates.FirstStage) return;
-        if (!PhysicsWorld.Raycast(Host, ray, out hit, RayLength)) return;
-        if (!hit.SceneObject.CompareTag(HumanTag)) return;
+        if (!cam.TapHit(HumanTag, out hit, RayLength)) return;
         var index = enemiesArray.IndexOf(hit.Transform.Parent!);
         if (index < 0) return;
         CallForward(index);
@@ -385,7 +379,7 @@ public sealed class FindBadGuyController : BaseScene<FinalCoreParams>
     public void MoveToNextStage()
     {
         CloseFlags();
-        GameManager.Instance?.UseTaptic(GameManager.HapticKind.Success);
+        Overlay.Haptic(HapticKind.Success);
         Host.Tweens.DelayedCall(VerdictDelay, () => GetCurrentFinalState(FinalStates.SecondStage), unscaled: true).SetTarget(this);
     }
 
@@ -445,7 +439,7 @@ public sealed class FindBadGuyController : BaseScene<FinalCoreParams>
         {
             if (player is null) return;
             player.SetInteger(PunchId, 0);
-            player.SetInteger(WinDanceId, Constants.Instance?.CurrentWinAnimation ?? 0);
+            player.SetInteger(WinDanceId, Overlay.WinAnimation);
             player.SetTrigger(DanceId);
         }, unscaled: true).SetTarget(this);
         GetCurrentFinalState(FinalStates.Win);

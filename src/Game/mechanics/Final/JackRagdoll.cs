@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
@@ -49,14 +50,14 @@ public sealed class JackRagdoll : Component
         StopBody();
         Push(1, HeadKickImpulse);
         for (var i = 6; i < bones.Count; i++) Push(i, HeadKickImpulse);
-        GameManager.Instance?.UseTaptic(GameManager.HapticKind.HeavyImpact);
+        GameManager.Instance?.UseTaptic(HapticKind.HeavyImpact);
     }
 
     public void CollisionWithNeck()
     {
         StopBody();
         for (var i = 1; i <= bones.Count - 6; i++) Push(i, NeckImpulse);
-        GameManager.Instance?.UseTaptic(GameManager.HapticKind.MediumImpact);
+        GameManager.Instance?.UseTaptic(HapticKind.MediumImpact);
     }
 
     public void CollisionWithHead()
@@ -64,7 +65,7 @@ public sealed class JackRagdoll : Component
         StopBody();
         Push(1, HeadImpulse);
         for (var i = 6; i < bones.Count; i++) Push(i, HeadFollowImpulse);
-        GameManager.Instance?.UseTaptic(GameManager.HapticKind.MediumImpact);
+        GameManager.Instance?.UseTaptic(HapticKind.MediumImpact);
     }
 
     // The standing body gives way to the bones: its animator and box go off, its own body stays put (it has no

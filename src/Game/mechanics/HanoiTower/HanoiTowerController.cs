@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Numerics;
 using Engine;
 using Engine.Input;
@@ -15,7 +16,7 @@ namespace Mechanics.HanoiTower;
 /// next free slot. Solved when the elements of every colour group share one tower.
 /// </summary>
 [SceneName(SceneName)]
-public sealed class HanoiTowerController : BaseScene<InstantiateParams>
+public sealed class HanoiTowerController : MechanicScene<InstantiateParams>
 {
     public const string SceneName = "HanoiTower";
     public const string TowerTag = "NeededGrab";
@@ -37,7 +38,6 @@ public sealed class HanoiTowerController : BaseScene<InstantiateParams>
     [NonCopied] public bool canWin;
     public InstantiateParams hanoiTowersParam = new();
 
-    private bool _loaded;
     private Action<Finger>? _onFingerDown;
     private Action? _endOfSequence;
     private Action? _startWinShow;
@@ -45,13 +45,13 @@ public sealed class HanoiTowerController : BaseScene<InstantiateParams>
 
     public override async Task Initialize(InstantiateParams gameArg)
     {
+        MarkInitialized();
         if (gameArg != null) hanoiTowersParam = new InstantiateParams(gameArg.envPrefab);
         await LoadLevel();
     }
 
     public Task LoadLevel()
     {
-        _loaded = true;
         var template = hanoiTowersParam.envPrefab ?? throw new InvalidOperationException("the Hanoi tower has no level template");
         var level = Host.Instantiate(template, envoirementParent);
         var container = level.GetComponent<HanoiTowerContainer>()
@@ -62,13 +62,6 @@ public sealed class HanoiTowerController : BaseScene<InstantiateParams>
         canWin = true;
         cam = container.GetCamera();
         return Task.CompletedTask;
-    }
-
-    // Opened on its own (no loader, so no "Loading" scene): play the record the scene holds.
-    protected override void OnStart()
-    {
-        if (!_loaded && Host.Scenes.Find(SceneFactory.LoadingSceneName) is null)
-            Initialize(null!).Forget(Host.Log, "starting the Hanoi tower on its own");
     }
 
     protected override void OnEnable()
@@ -85,9 +78,7 @@ public sealed class HanoiTowerController : BaseScene<InstantiateParams>
     private void OnFingerDown(Finger finger)
     {
         if (cam is null) return;
-        var ray = cam.ScreenPointToRay(Host.Input.PointerPosition);
-        if (!PhysicsWorld.Raycast(Host, ray, out hit, RayLength)) return;
-        if (!canTap || !canWin || !hit.SceneObject.CompareTag(TowerTag)) return;
+        if (!cam.TapHit(TowerTag, out hit, RayLength) || !canTap || !canWin) return;
 
         var tapped = TowerOf(hit.SceneObject);
         if (tapped is null) return;
@@ -158,8 +149,8 @@ public sealed class HanoiTowerController : BaseScene<InstantiateParams>
     {
         if (!canWin || !IsSolved()) return;
         canWin = false;
-        GameManager.Instance?.UseTaptic(GameManager.HapticKind.Success);
-        MiddleLocationBehaviour.Instance?.CloseMechButtons();
+        Overlay.Haptic(HapticKind.Success);
+        Overlay.CloseButtons();
         _startWinShow ??= StartWinShow;
         _reportWin ??= ReportWin;
         Host.Tweens.DelayedCall(timeToDown, _startWinShow, unscaled: true);
@@ -177,5 +168,5 @@ public sealed class HanoiTowerController : BaseScene<InstantiateParams>
         }
     }
 
-    private static void ReportWin() => MiddleLocationBehaviour.Instance?.SetState(MiddleLocationBehaviour.States.Win, true);
+    private void ReportWin() => Overlay.Win(canShowBubble: true);
 }

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Engine;
 using Engine.Tweening;
 using Game;
@@ -54,5 +55,5 @@ public sealed class TowerElementContainer : Component
             .OnComplete(PlaySelectionHaptic);
     }
 
-    private static void PlaySelectionHaptic() => GameManager.Instance?.UseTaptic(GameManager.HapticKind.Selection);
+    private static void PlaySelectionHaptic() => GameManager.Instance?.UseTaptic(HapticKind.Selection);
 }

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
@@ -19,7 +20,7 @@ namespace Mechanics.ListenMan;
 /// A peek needs a fresh touch: lifting and touching again resumes the fill where it stopped.
 /// </summary>
 [SceneName(SceneName)]
-public sealed class ListenController : BaseScene<ListenParams>
+public sealed class ListenController : MechanicScene<ListenParams>
 {
     public const string SceneName = "ListenScene";
     /// <summary>A peek starts filling the bar after this long.</summary>
@@ -59,7 +60,7 @@ public sealed class ListenController : BaseScene<ListenParams>
     /// <summary>The record used when the scene is opened on its own; the loader's argument replaces it.</summary>
     public ListenParams listenParams = new();
 
-    [NonCopied] private bool _loaded, _subscribed, _started, _pulsing, _signClosing;
+    [NonCopied] private bool _subscribed, _started, _pulsing, _signClosing;
     [NonCopied] private float _pulseLeft;
     [NonCopied] private Tween? _subscribeCall;
     [NonCopied] private Action<Finger>? _onFingerDown, _onFingerSet, _onFingerUp;
@@ -67,6 +68,7 @@ public sealed class ListenController : BaseScene<ListenParams>
 
     public override async Task Initialize(ListenParams gameArg)
     {
+        MarkInitialized();
         if (gameArg != null)
             listenParams = new ListenParams(gameArg.timeToFillProgressBar, gameArg.timeToAppearWarning, gameArg.timeToAppearWarningHuman,
                 gameArg.timeToStopWarning, gameArg.timeToAnimationRotate, gameArg.envoirementPrefab);
@@ -75,7 +77,6 @@ public sealed class ListenController : BaseScene<ListenParams>
 
     public Task LoadLevel()
     {
-        _loaded = true;
         var template = listenParams.envoirementPrefab ?? throw new InvalidOperationException("the listening mechanic has no room template");
         var level = Host.Instantiate(template, envoirementParent);
         var container = level.GetComponent<ListenObjectContainer>()
@@ -118,12 +119,10 @@ public sealed class ListenController : BaseScene<ListenParams>
         image.Material?.SetColor(shaderColor, manager.GetEvidenceColor());
     }
 
-    // Opened on its own (no loader, so no "Loading" scene): play the record the scene holds, at once
-    // when there is no game to wait for.
-    protected override void OnStart()
+    // Opened on its own: play the record the scene holds, at once when there is no game to wait for.
+    protected override void StartAlone()
     {
-        if (_loaded || Host.Scenes.Find(SceneFactory.LoadingSceneName) is not null) return;
-        Initialize(null!).Forget(Host.Log, "starting the listening mechanic on its own");
+        base.StartAlone();
         if (GameManager.Instance is null) StartGame();
     }
 
@@ -301,7 +300,7 @@ public sealed class ListenController : BaseScene<ListenParams>
     /// <summary>One beat of the pulse felt while the bar fills; the next follows after <see cref="PulseInterval"/> of game time.</summary>
     public void MediumTaptic()
     {
-        GameManager.Instance?.UseTaptic(GameManager.HapticKind.Selection);
+        Overlay.Haptic(HapticKind.Selection);
         _pulseLeft = PulseInterval;
     }
 
@@ -330,12 +329,12 @@ public sealed class ListenController : BaseScene<ListenParams>
         ResetProgressBar();
         StopPulse();
 
-        GameManager.Instance?.UseTaptic(GameManager.HapticKind.Success);
-        MiddleLocationBehaviour.Instance?.CloseMechButtons();
+        Overlay.Haptic(HapticKind.Success);
+        Overlay.CloseButtons();
 
         bubble?.Owner.SetActive(true);
         playerAnim?.SetTrigger(Constants.kAnimatorDance);
-        playerAnim?.SetInteger(Constants.kAnimatorWinDance, Constants.Instance?.CurrentWinAnimation ?? 0);
+        playerAnim?.SetInteger(Constants.kAnimatorWinDance, Overlay.WinAnimation);
 
         if (warningObj != null)
         {
@@ -353,21 +352,19 @@ public sealed class ListenController : BaseScene<ListenParams>
     private void ReportWin()
     {
         progressBar?.Transform.Parent?.DoScale(0f, 0.25f);
-        var overlay = MiddleLocationBehaviour.Instance;
-        if (overlay != null && overlay.states != States.Win) overlay.SetState(States.Win, false);
+        if (!Overlay.IsResultShowing) Overlay.Win(canShowBubble: false);
     }
 
     public void Lose()
     {
-        var overlay = MiddleLocationBehaviour.Instance;
-        if (overlay != null && overlay.states == States.Lose) return;
+        if (Overlay.Screen is { states: States.Lose }) return;
         isWin = true;
         canWatch = false;
         isWatching = false;
         if (isTutor) tutorHand?.SetActive(false);
         StopPulse();
 
-        GameManager.Instance?.UseTaptic(GameManager.HapticKind.Warning);
+        Overlay.Haptic(HapticKind.Warning);
         headMesh?.SetActive(false);
         playerAnim?.SetTrigger(Constants.kAnimatorDefeat);
         ResetProgressBar();
@@ -384,7 +381,7 @@ public sealed class ListenController : BaseScene<ListenParams>
         Host.Tweens.DelayedCall(OopsDelay, _raiseOops, unscaled: true).SetTarget(this);
     }
 
-    private static void ReportLose() => MiddleLocationBehaviour.Instance?.SetState(States.Lose, false);
+    private void ReportLose() => Overlay.Lose();
 
-    private static void RaiseOops() => MiddleLocationBehaviour.Instance?.RaiseOops();
+    private void RaiseOops() => Overlay.Oops();
 }

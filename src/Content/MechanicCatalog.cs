@@ -1,0 +1,43 @@
+using Engine;
+using Game;
+
+namespace Content;
+
+/// <summary>
+/// Every mechanic the game ships: its registry entry (src/Game/mechanics/&lt;Name&gt;) and the builder of
+/// its scenes and templates (src/Content/&lt;Name&gt;). A new mechanic adds one line here.
+/// </summary>
+public static class MechanicCatalog
+{
+    public sealed record Item(MechanicEntry Entry, Action<GameHost> RegisterContent);
+
+    public static readonly IReadOnlyList<Item> Shipped =
+    [
+        new(Mechanics.ListenMan.ListenMechanic.Entry, ListenMan.ListenScene.Register),
+        new(Mechanics.Final.FinalMechanic.Entry, Final.FinalMechanicScene.Register),
+        new(Mechanics.HanoiTower.HanoiTowerMechanic.Entry, HanoiTower.HanoiTowerScene.Register),
+    ];
+
+    /// <summary>Registers one shipped mechanic with a host: its entry, then its scenes and templates.</summary>
+    public static void Register(GameHost host, GameManager.GameMechanics kind)
+    {
+        foreach (var item in Shipped)
+        {
+            if (item.Entry.Kind != kind) continue;
+            Register(host, item);
+            return;
+        }
+        throw new ArgumentOutOfRangeException(nameof(kind), kind, "no shipped mechanic of that kind");
+    }
+
+    public static void RegisterAll(GameHost host)
+    {
+        foreach (var item in Shipped) Register(host, item);
+    }
+
+    private static void Register(GameHost host, Item item)
+    {
+        MechanicRegistry.Of(host).Add(item.Entry);
+        item.RegisterContent(host);
+    }
+}
