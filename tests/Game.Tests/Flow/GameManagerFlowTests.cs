@@ -180,7 +180,7 @@ public class GameManagerFlowTests
     {
         var h = Engine.Testing.HeadlessHost.Create();
         Content.ContentCatalog.RegisterAll(h.Host);
-        h.Host.Assets.Register(GameConfig.LevelConfigName, () => GameConfig.ReadLevels("""{ "stats": [ { "locationName": "Park" } ] }""", h.Host.Assets, new MechanicParamsContainer()));
+        h.Host.Assets.Register(GameConfig.LevelConfigName, () => GameConfig.ReadLevels("""{ "stats": [ { "locationName": "Park" } ] }""", h.Host.Assets, new MechanicParamsContainer(), MechanicRegistry.Of(h.Host)));
         _ = h.Host.Scenes.LoadSingle(BootScene.Name);
         AcceptConsentIfAsked(h);
         h.RunSeconds(2);
