@@ -16,11 +16,12 @@ public static class GameConfig
     public const string MechanicConfigName = "Mechanic Config Container";
     public const string SkinsName = "Skins Container";
 
-    public static MechanicParamsContainer ReadMechanics(string json, AssetRegistry assets)
+    /// <summary>Reads the mechanics' variants; every registered kind checks its own as they load.</summary>
+    public static MechanicParamsContainer ReadMechanics(string json, AssetRegistry assets, MechanicRegistry registry)
     {
         var problems = new List<string>();
         var config = ConfigJson.Read<MechanicParamsContainer>(json, assets, problems);
-        CheckEvidence(config, problems);
+        foreach (var entry in registry.Entries) entry.CheckVariants?.Invoke(config, problems);
         ThrowIfAny(MechanicConfigName, problems);
         return config;
     }
@@ -146,25 +147,6 @@ public static class GameConfig
         var items = finals[w].endEvidence.Count;
         if (items < revealing)
             problems.Add($"{name}: deduction variant {w} has {items} evidence item(s) for {revealing} mechanic(s)");
-    }
-
-    private static void CheckEvidence(MechanicParamsContainer config, List<string> problems)
-    {
-        var finals = config.FinalCore.stats;
-        for (var v = 0; v < finals.Count; v++)
-        {
-            var suspects = finals[v].amoutOfJack;
-            if (suspects < 2 || suspects > config.jackObjCont.Count)
-                problems.Add($"FinalCore.stats[{v}].amoutOfJack: {suspects} suspects, but a line-up stands 2 to {config.jackObjCont.Count} (the templates in jackObjCont)");
-            var headWear = 0;
-            for (var k = 0; k < finals[v].endEvidence.Count; k++)
-            {
-                var item = finals[v].endEvidence[k];
-                if (item.endEvidence is null) problems.Add($"FinalCore.stats[{v}].endEvidence[{k}]: no evidence picture");
-                if (Mechanics.Final.JackObjectsContainer.IsHeadWear(item.evidObj) && ++headWear == 2)
-                    problems.Add($"FinalCore.stats[{v}].endEvidence[{k}]: a second head-wear item, which would take the first off the culprit");
-            }
-        }
     }
 
     private static void ThrowIfAny(string assetName, List<string> problems)

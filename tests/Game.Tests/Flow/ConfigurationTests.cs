@@ -130,7 +130,7 @@ public class ConfigurationTests
     {
         var h = Registered();
         json = json.Replace("TWO_SUSPECTS", "\"jackObjCont\": [\"Final/Suspects/0\", \"Final/Suspects/1\"]");
-        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadMechanics(json, h.Host.Assets));
+        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadMechanics(json, h.Host.Assets, MechanicRegistry.Of(h.Host)));
         Assert.Equal($"\"{GameConfig.MechanicConfigName}\" has 1 problem(s): {problem}", e.Message);
     }
 
