@@ -39,6 +39,7 @@ public static class IconsSwipeScene
     public static void Register(GameHost host)
     {
         IdentikitPictures.Register(host);
+        IconsSwipePreview.Register(host);
         host.Scenes.Register(IconsSwipeController.SceneName, _ => Build(host));
     }
 
@@ -59,11 +60,11 @@ public static class IconsSwipeScene
         var c = canvas.Owner.AddComponent<IconsSwipeController>();
 
         Backdrop(root);
-        c.neededImg = Reference(host, root, "Photo", "SUSPECT", out var photoFrame);
-        c.fingerPrintNeededImg = Reference(host, root, "Print", "FROM THE SCENE", out _);
+        c.neededImg = Reference(host, root, "Photo", "SUSPECT");
+        c.fingerPrintNeededImg = Reference(host, root, "Print", "FROM THE SCENE");
         c.verticalLayout = Strips(host, root, "Face Panel", c.contentList);
         c.fingerPrintVerticalLayout = Strips(host, root, "Print Panel", c.fingerPrintContentArray);
-        c.winPart = WinStamp(photoFrame);
+        c.winPart = WinStamp(root);
 
         c.tutorBack = Caption(root, "Face Hint", "SWIPE THE STRIPS\nTO MATCH THE SUSPECT");
         c.tutorFingerPrintSwipe = Caption(root, "Print Hint", "SWIPE THE STRIPS\nTO MATCH THE PRINT");
@@ -110,9 +111,9 @@ public static class IconsSwipeScene
     }
 
     /// <summary>The picture to match, in a white photo frame with a caption; the image's parent is its frame.</summary>
-    private static Image Reference(GameHost host, Transform root, string name, string caption, out Image frame)
+    private static Image Reference(GameHost host, Transform root, string name, string caption)
     {
-        frame = UiKit.Panel(root, name + " Frame", 290, 236, 500, 530, Palette.White, 18);
+        var frame = UiKit.Panel(root, name + " Frame", 290, 236, 500, 530, Palette.White, 18);
         frame.RaycastTarget = false;
         var image = UiKit.Icon(frame.Transform, name, null, 30, 26, 440, 440);
         image.PreserveAspect = false;
@@ -189,9 +190,10 @@ public static class IconsSwipeScene
         left.RaycastTarget = right.RaycastTarget = false;
     }
 
-    private static SceneObject WinStamp(Image frame)
+    /// <summary>A red "MATCH!" stamp across the reference (both variants' frames stand in one place).</summary>
+    private static SceneObject WinStamp(Transform root)
     {
-        var stamp = UiKit.Centre(frame.Transform, "Match Stamp", 380, 130, 0, -40);
+        var stamp = UiKit.Centre(root, "Match Stamp", 380, 130, 0, 470);
         stamp.LocalEulerAngles = new Vector3(0, 0, MathX.WrapAngle360(-14f));
         var face = stamp.Owner.AddComponent<Image>();
         face.Color = Rgba.Clear;
