@@ -48,6 +48,6 @@ public class IconsSwipeConfigTests
     {
         var h = HeadlessHost.Create();
         Content.MechanicCatalog.Register(h.Host, GameManager.GameMechanics.IconsSwipe);
-        return GameConfig.ReadMechanics($$"""{ "IconsSwipe": { "stats": [ {{stats.Replace("PHOTO", Photo)}} ] } }""", h.Host.Assets);
+        return GameConfig.ReadMechanics($$"""{ "IconsSwipe": { "stats": [ {{stats.Replace("PHOTO", Photo)}} ] } }""", h.Host.Assets, MechanicRegistry.Of(h.Host));
     }
 }

@@ -6,7 +6,6 @@ using Engine.Rendering;
 using Engine.Testing;
 using Engine.UI;
 using Mechanics.IconsSwipe;
-using ScenesSystem;
 
 namespace Game.Tests.Mechanics;
 
@@ -19,34 +18,13 @@ internal sealed class IconsSwipeFixture
 {
     public const int Face = 0, Print = 1;
 
-    public HeadlessHost H { get; }
-    public GameHost Host => H.Host;
+    public MechanicRig Rig { get; }
+    public HeadlessHost H => Rig.H;
+    public GameHost Host => Rig.Host;
     public IconsSwipeController Controller { get; private set; } = null!;
-    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance!;
-    public GameSceneManager SceneManager { get; }
+    public MiddleLocationBehaviour Overlay => Rig.Overlay;
 
-    public IconsSwipeFixture(int seed = 1)
-    {
-        H = HeadlessHost.Create(seed);
-        Content.MechanicCatalog.Register(Host, GameManager.GameMechanics.IconsSwipe);
-        Content.Overlay.OverlayContent.Register(Host);
-        OverlayServices.Current = new Flow.RecordingOverlayServices();
-        var game = new SceneObject(Host, "Game");
-        game.AddComponent<Constants>();
-        var manager = game.AddComponent<GameManager>();
-        SceneManager = game.AddComponent<GameSceneManager>();
-        manager.sceneManager = SceneManager;
-        manager.levelConfig = new LevelConfig();
-        var level = new LevelParams { locationName = "Office" };
-        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.IconsSwipe });
-        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.FinalMech });
-        manager.levelConfig.stats.Add(level);
-        manager.levelConfig.rankPointsStats.Add(new RankPointsParam { rankScore = 100, rankSteps = 3 });
-        manager.mechanicParams = new MechanicParamsContainer();
-        var final = new FinalCoreParams();
-        final.endEvidence.Add(new FinalCoreEvidence());
-        manager.mechanicParams.FinalCore.stats.Add(final);
-    }
+    public IconsSwipeFixture(int seed = 1) => Rig = MechanicRig.For(GameManager.GameMechanics.IconsSwipe, seed: seed);
 
     public IconsSwipeFixture Open(int variant) => variant == Print
         ? Open(12, [11, 14, 15, 17], fingerPrint: true)
@@ -55,12 +33,8 @@ internal sealed class IconsSwipeFixture
     public IconsSwipeFixture Open(int correct, List<int> decoys, bool fingerPrint)
     {
         var reference = Host.Assets.Get<Picture>(IdentikitPictures.ReferenceName(correct));
-        Task load;
-        using (Host.EnterMainContext()) load = SceneManager.GetIconsSwipeSceneParams(correct, decoys, reference, Rgba.FromHex("#FFF4E6"), fingerPrint);
-        Assert.True(H.RunUntil(() => load.IsCompleted, 5f), "the identikit did not open: " + string.Join("; ", H.Errors));
-        Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
-        Controller = Host.FindFirst<IconsSwipeController>()!;
-        H.Step();
+        Rig.Open(scenes => scenes.GetIconsSwipeSceneParams(correct, decoys, reference, Rgba.FromHex("#FFF4E6"), fingerPrint));
+        Controller = Rig.Controller<IconsSwipeController>();
         return this;
     }
 

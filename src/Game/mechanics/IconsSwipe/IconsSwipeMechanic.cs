@@ -14,7 +14,8 @@ public static class IconsSwipeMechanic
         {
             var v = config.IconsSwipe.stats[variant];
             return scenes.GetIconsSwipeSceneParams(v.correctNumberImg, v.unCorrectNumberImg, v.helpImage, v.helpImgColor, v.isFingerPrint);
-        });
+        })
+    { CheckVariants = IconsSwipeChecks.CheckVariants, CheckPictures = IconsSwipeChecks.CheckPictures };
 
     public static Task GetIconsSwipeSceneParams(this GameSceneManager scenes, int correct, List<int> unCorrect, Picture? img, Rgba col, bool isFing) =>
         scenes.LaunchMechanic<IconsSwipeController, IconsSwipeParams>(Entry, new IconsSwipeParams(correct, unCorrect, img, col, isFing));
