@@ -164,7 +164,7 @@ public class IconsSwipeTests
     }
 
     [Fact]
-    public void Opened_alone_the_scene_plays_the_face_it_holds_and_reports_the_win_to_itself()
+    public void Opened_alone_the_scene_sets_up_the_face_it_holds_and_reports_nothing_by_itself()
     {
         var h = HeadlessHost.Create();
         Content.MechanicCatalog.Register(h.Host, GameManager.GameMechanics.IconsSwipe);
