@@ -61,7 +61,9 @@ public class IconsSwipeTests
         Assert.True(f.Controller.tutorBack!.ActiveSelf);
         Assert.True(f.Controller.tutorSwipe!.ActiveSelf);
         Assert.Equal(0, f.Controller.Overlay.ButtonsShown);
+        // The overlay shows neither buttons nor a hint of its own, and its level timer stays still.
         Assert.False(f.Overlay.skipMechanicButton.Owner.ActiveSelf);
+        Assert.False(f.Overlay.tapTutor.ActiveInHierarchy || f.Overlay.swipeTutor.ActiveInHierarchy || f.Overlay.eightTutor.ActiveInHierarchy);
 
         var before = f.Row(1).AnchoredPosition;
         f.DragStrip(1, -1);
@@ -71,6 +73,7 @@ public class IconsSwipeTests
         Assert.False(f.Controller.tutorFingerPrintSwipe!.ActiveSelf);
         Assert.Equal(1, f.Controller.Overlay.ButtonsShown);
         Assert.True(f.Overlay.skipMechanicButton.Owner.ActiveSelf);
+        Assert.Equal(0f, f.Overlay.levelTime);
 
         f.DragStrip(1, -1);
         Assert.Equal(1, f.Centred(1));
