@@ -30,7 +30,7 @@ public static class PackSortingScene
     public sealed record Crate(Rgba Colour, ItemLook Look, Vector2[] Items);
 
     /// <summary>A table: its name, the colours of the table and the room, and its crates left to right.</summary>
-    public sealed record Variant(string Name, Rgba Table, Rgba Room, string Hint, Crate[] Crates);
+    public sealed record Variant(string Name, Rgba Table, Rgba Room, Rgba Mat, string Hint, Crate[] Crates);
 
     private static readonly ItemLook Block = new(PrimitiveShape.Cube, new Vector3(0.8f, 0.8f, 0.8f));
     private static readonly ItemLook Ball = new(PrimitiveShape.Sphere, new Vector3(0.85f, 0.85f, 0.85f));
@@ -39,13 +39,13 @@ public static class PackSortingScene
 
     public static readonly IReadOnlyList<Variant> Variants =
     [
-        new("Toys", Rgba.FromHex("#E2B98F"), Rgba.FromHex("#BFE3F2"), "Drag each toy into its box",
+        new("Toys", Rgba.FromHex("#E2B98F"), Rgba.FromHex("#BFE3F2"), Rgba.FromHex("#F7D6D0"), "Drag each toy into its box",
         [
             new(Rgba.FromHex("#E0484F"), Block, [new(-2.6f, 1.2f), new(1.4f, -1.6f)]),
             new(Rgba.FromHex("#3F7FD9"), Ball, [new(0.2f, 0.9f), new(-1.6f, -2.4f)]),
             new(Rgba.FromHex("#FFC83D"), Can, [new(2.7f, 1.5f), new(-0.2f, -0.6f)]),
         ]),
-        new("Post", Rgba.FromHex("#B98A67"), Rgba.FromHex("#F2DCC2"), "Sort the parcels by colour",
+        new("Post", Rgba.FromHex("#B98A67"), Rgba.FromHex("#F2DCC2"), Rgba.FromHex("#D8E8D0"), "Sort the parcels by colour",
         [
             new(Rgba.FromHex("#2BB673"), Parcel, [new(-2.4f, 1.4f), new(0.9f, -0.4f), new(-1.1f, -2.6f)]),
             new(Rgba.FromHex("#9B5FC0"), Parcel, [new(2.5f, 1.0f), new(-2.6f, -0.9f), new(1.9f, -2.4f)]),
@@ -69,7 +69,7 @@ public static class PackSortingScene
     {
         var root = new SceneObject(host, "PackSorting");
         var c = root.AddComponent<PackSortingController>();
-        c.distanceToUpByTap = 10f;
+        c.distanceToUpByTap = 14f;
         c.timeToMoveToPoint = 0.4f;
         c.envoirementParent = new SceneObject(host, "Environment", root.Transform).Transform;
         c.packSortParams = new InstantiateParams(host.Assets.Get<SceneObject>(TemplateName(Variants[0])));
@@ -102,7 +102,8 @@ public static class PackSortingScene
         top.AddComponent<BoxCollider>();
         for (var i = 0; i < 6; i++)
             Toy.Shape(t, "Plank Line", PrimitiveShape.Cube, v.Table * 0.9f + Rgba.Black * 0.1f, new Vector3(-4.6f + i * 1.85f, 0.005f, 1.5f), new Vector3(0.05f, 0.01f, 18f));
-        Toy.Shape(t, "Mat", PrimitiveShape.Cube, Rgba.White.WithAlpha(1f) * 0.92f + v.Room * 0.08f, new Vector3(0, 0.01f, -0.6f), new Vector3(8.6f, 0.02f, 5.6f));
+        Toy.Shape(t, "Mat", PrimitiveShape.Cube, v.Mat, new Vector3(0, 0.01f, -0.6f), new Vector3(8.4f, 0.02f, 5.4f));
+        Toy.Shape(t, "Mat Edge", PrimitiveShape.Cube, v.Mat * 0.85f + Rgba.Black * 0.15f, new Vector3(0, 0.005f, -0.6f), new Vector3(8.7f, 0.02f, 5.7f));
 
         var n = v.Crates.Length;
         var spacing = n >= 3 ? 3.0f : 3.6f;
