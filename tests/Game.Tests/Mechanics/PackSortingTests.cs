@@ -108,6 +108,36 @@ public class PackSortingTests
         Assert.Empty(rig.H.Errors);
     }
 
+    [Fact]
+    public void The_item_let_go_last_is_held_again_at_its_first_depth_and_any_other_measures_afresh()
+    {
+        var (rig, c) = Open();
+        var first = c.sortContainer[0].elementsToPack[0];
+        var other = c.sortContainer[1].elementsToPack[0];
+        CarryOver(rig, c, first, new Vector2(2.5f, -3f));
+        var depth = c.offset.Z;
+        rig.H.Release();
+        rig.H.RunSeconds(1.5f);
+        Assert.Equal(first, c.prevObj);
+
+        var at = ScreenOf(c, first.Position);
+        Assert.NotEqual(depth, c.cam!.WorldToScreen(first.Position).Z, 2);
+        rig.H.Press(at.X, at.Y);
+        rig.H.Step();
+        Assert.Equal(depth, c.mouseZPos);
+        rig.H.Release();
+        rig.H.RunSeconds(1.5f);
+
+        at = ScreenOf(c, other.Position);
+        var fresh = c.cam.WorldToScreen(other.Position).Z;
+        rig.H.Press(at.X, at.Y);
+        rig.H.Step();
+        Assert.Equal(fresh, c.mouseZPos, 3);
+        Assert.Equal(fresh, c.offset.Z, 3);
+        rig.H.Release();
+        Assert.Empty(rig.H.Errors);
+    }
+
     [Theory]
     [InlineData(0f, 0f, true)]
     [InlineData(1f, 0f, false)]
@@ -149,13 +179,22 @@ public class PackSortingTests
         rig.H.Release();
         rig.H.Step();
         Assert.NotNull(c.returning);
-        // Grab another item and let go, both while the first is still flying back.
+        // Press on another item while the first is still flying back, and hold on until it has landed.
         var at = ScreenOf(c, other.Position);
         rig.H.Press(at.X, at.Y);
         rig.H.Step();
+        Assert.NotNull(c.returning);
+        rig.H.RunSeconds(c.timeToMoveToPoint);
         rig.H.Release();
         rig.H.Step();
-        Assert.NotNull(c.returning);
+        // A finger lifted during a flight back leaves the flying item alone.
+        CarryOver(rig, c, returning, Middle(c.sortContainer[2]));
+        rig.H.Release();
+        rig.H.Step();
+        at = ScreenOf(c, other.Position);
+        rig.H.Press(at.X, at.Y);
+        rig.H.Step();
+        rig.H.Release();
         rig.H.RunSeconds(1f);
 
         Assert.Null(c.returning);
