@@ -8,7 +8,7 @@ using Mechanics.PackSorting;
 namespace Content.PackSorting;
 
 /// <summary>
-/// "PackSortingPreview": a debug scene that opens the toy table the way a case does (launcher, loader,
+/// "PackSortingPreview": a debug scene that opens the parcel table the way a case does (launcher, loader,
 /// overlay) and sorts it with a scripted finger: each loose item in turn is picked up, carried over the middle
 /// of the crate of its colour and let go there.
 /// </summary>
@@ -27,7 +27,7 @@ public static class PackSortingPreview
         manager.levelConfig = OverlayPreview.SampleCase();
         manager.levelConfig.stats[0].gameMechanic[0] = new MechanicParams { gameMechanic = GameManager.GameMechanics.PackSorting };
         manager.mechanicParams = OverlayPreview.SampleEvidence(host);
-        manager.mechanicParams.PackSorting.sortingStats.Add(new InstantiateParams(host.Assets.Get<SceneObject>(PackSortingScene.TemplateName(PackSortingScene.Variants[0]))));
+        manager.mechanicParams.PackSorting.sortingStats.Add(new InstantiateParams(host.Assets.Get<SceneObject>(PackSortingScene.TemplateName(PackSortingScene.Variants[1]))));
         game.AddComponent<PreviewFinger>();
     }
 

@@ -76,11 +76,12 @@ public static class PackSortingScene
         Toy.Sun(root.Transform, host, pitch: 60f, yaw: -25f);
 
         var win = new SceneObject(host, "Win Particle", root.Transform);
-        foreach (var side in new[] { -1f, 1f })
+        // Seen from above, confetti shot straight up hardly shows: the cannons behind the crates fire toward the player.
+        foreach (var side in new[] { -1f, 0f, 1f })
         {
             var cannon = new SceneObject(host, "Confetti", win.Transform);
-            cannon.Transform.Position = new Vector3(side * 3.6f, 1f, 1.5f);
-            cannon.Transform.EulerAngles = new Vector3(0, 0, side * 20f);
+            cannon.Transform.Position = new Vector3(side * 3.4f, 1.5f, CrateRowZ + 1.8f);
+            cannon.Transform.EulerAngles = new Vector3(-50f, 0, side * -15f);
             cannon.AddComponent<ParticleEffect>().Confetti();
         }
         var sparkle = new SceneObject(host, "Sparkles", win.Transform);
@@ -150,13 +151,16 @@ public static class PackSortingScene
         box.Size = new Vector3(CrateSize, ZoneHeight, CrateSize);
 
         var pack = new SortPackElements { sortPack = box };
+        // Slots stand two to a row, so items as wide as half the crate sit side by side without overlapping.
         var count = crate.Items.Length;
-        var across = CrateSize - 0.9f;
+        var rows = (count + 1) / 2;
         for (var i = 0; i < count; i++)
         {
             var slot = new SceneObject(host, $"Slot {i}", p);
-            var x = count == 1 ? 0f : -across / 2f + i * across / (count - 1);
-            slot.Transform.LocalPosition = new Vector3(x, 0.12f + crate.Look.Size.Y / 2f, (i % 2 == 0 ? -0.25f : 0.25f));
+            int row = i / 2, inRow = Math.Min(2, count - row * 2);
+            var x = (i % 2 - (inRow - 1) / 2f) * 1.1f;
+            var z = rows == 1 ? (i % 2 == 0 ? -0.3f : 0.3f) : (row - (rows - 1) / 2f) * 1.0f;
+            slot.Transform.LocalPosition = new Vector3(x, 0.12f + crate.Look.Size.Y / 2f, z);
             pack.pointsToMove.Add(slot.Transform);
         }
         return pack;
