@@ -4,8 +4,9 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Keeps its object's <see cref="LineRenderer"/> strung between two transforms, hanging in a curve that
-/// sags along <see cref="SagDirection"/> in proportion to the span (a cable between two points). The
-/// points are rewritten, in world space, only on a frame when an end has moved.
+/// sags along <see cref="SagDirection"/> (in the object's own space, so a cable on a tilted panel hangs
+/// toward the panel's bottom) in proportion to the span. The points are rewritten, in world space, only
+/// on a frame when an end has moved.
 /// </summary>
 public sealed class HangingLine : Component
 {
@@ -13,7 +14,7 @@ public sealed class HangingLine : Component
     public Transform? To;
     /// <summary>How far the middle hangs, as a share of the distance between the ends.</summary>
     public float Sag = 0.15f;
-    /// <summary>The way the middle hangs, in world space.</summary>
+    /// <summary>The way the middle hangs, in the object's own space.</summary>
     public Vector3 SagDirection = -Vector3.UnitY;
     /// <summary>Points along the curve, both ends included.</summary>
     public int Points = 16;
@@ -46,7 +47,7 @@ public sealed class HangingLine : Component
         _line.UseWorldSpace = true;
         if (_line.PositionCount != n) _line.PositionCount = n;
         // A quadratic curve whose control point hangs below the middle by twice the sag, so the middle sags by the sag.
-        var control = (a + b) * 0.5f + SagDirection * (2f * Sag * Vector3.Distance(a, b));
+        var control = (a + b) * 0.5f + MathX.NormalizedOrZero(Transform.TransformDirection(SagDirection)) * (2f * Sag * Vector3.Distance(a, b));
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)(n - 1);

@@ -63,7 +63,7 @@ public class ConfigurationTests
         Assert.Equal(["Harbour", "Office", "Street"], levels.stats.Select(l => l.locationName).Distinct().Order());
         Assert.All(levels.stats, l => Assert.Equal(GameMechanics.FinalMech, l.gameMechanic[^1].gameMechanic));
         Assert.All(levels.stats, l => Assert.DoesNotContain(l.gameMechanic.SkipLast(1), e => e.gameMechanic == GameMechanics.FinalMech));
-        Assert.Equal(new SortedSet<GameMechanics> { GameMechanics.ListenMech, GameMechanics.FinalMech, GameMechanics.HanoiTower }, ShippedKinds());
+        Assert.Equal(new SortedSet<GameMechanics> { GameMechanics.ListenMech, GameMechanics.FinalMech, GameMechanics.HanoiTower, GameMechanics.WiresConnection }, ShippedKinds());
         Assert.NotEmpty(mechanics.jackObjCont);
 
         Assert.Equal(Enum.GetValues<MainPlayerSkinnedData.SkinVariants>().Order(), skins.mainSkins.Select(s => s.skinVariant).Order());
