@@ -26,6 +26,7 @@ public static class WiresConnectionScene
         WiresRooms.Register(host);
         WiresPanels.Register(host);
         host.Scenes.Register(WiresConnectionController.SceneName, _ => Build(host));
+        WiresPreview.Register(host);
     }
 
     public static WiresConnectionController Build(GameHost host)

@@ -22,7 +22,7 @@ public static class WiresPanels
     /// <summary>Where the panel waits before it slides in: right of the screen.</summary>
     public const float StartX = 1300f;
     public const float BottomMargin = 70f;
-    public const float TerminalX = 120f;
+    public const float TerminalX = 160f;
     public const float SocketX = 850f;
     public const float LineWidth = 22f;
 
@@ -107,16 +107,12 @@ public static class WiresPanels
         plate.OutlineColor = GoldDark;
         plate.OutlineWidth = 4;
         plate.RaycastTarget = false;
-        // A lightning bolt: two slanted bars meeting in the middle.
-        foreach (var (dx, dy, angle) in new[] { (-10f, -8f, -62f), (10f, 8f, -62f) })
-        {
-            var bar = UiKit.Centre(plate.Transform, "Bolt", 38, 12, dx, dy);
-            bar.LocalEulerAngles = new Vector3(0, 0, angle);
-            var img = bar.Owner.AddComponent<Image>();
-            img.Color = Ink;
-            img.CornerRadius = 4;
-            img.RaycastTarget = false;
-        }
+        // A lightning bolt, a zigzag drawn in the plate's own space.
+        var bolt = UiKit.Centre(plate.Transform, "Bolt", 40, 52).Owner.AddComponent<LineRenderer>();
+        bolt.UseWorldSpace = false;
+        bolt.Width = 9;
+        bolt.Color = Ink;
+        bolt.SetPositions([new Vector3(11, 22, 0), new Vector3(-9, 2, 0), new Vector3(9, -2, 0), new Vector3(-11, -22, 0)]);
         for (var s = 0; s < 2; s++)
         {
             var vent = UiKit.Panel(shell, "Vent", s == 0 ? 120 : Width - 300, 44, 180, 18, l.Box * 0.6f + Rgba.Black * 0.4f, radius: 9, shadow: false);
@@ -147,19 +143,21 @@ public static class WiresPanels
         cap.RaycastTarget = false;
         var start = UiKit.Node(block.Transform, "Line Start", 110, 44, 0, 0);
 
-        var holder = UiKit.Node(panel, "Marker " + i, TerminalX - 96, y - 22, 44, 44);
+        var holder = UiKit.Node(panel, "Marker " + i, TerminalX - 122, y - 28, 56, 56);
         var socket = holder.Owner.AddComponent<Image>();
         socket.Color = Rgba.FromHex("#1E2430");
-        socket.CornerRadius = 22;
+        socket.CornerRadius = 28;
+        socket.OutlineColor = Rgba.FromHex("#2D3445");
+        socket.OutlineWidth = 5;
         socket.RaycastTarget = false;
-        var lamp = UiKit.Centre(holder, "Lit", 44, 44);
+        var lamp = UiKit.Centre(holder, "Lit", 56, 56);
         var lit = lamp.Owner.AddComponent<Image>();
         lit.Color = Green;
-        lit.CornerRadius = 22;
+        lit.CornerRadius = 28;
         lit.OutlineColor = GreenDark;
-        lit.OutlineWidth = 4;
+        lit.OutlineWidth = 5;
         lit.RaycastTarget = false;
-        Dot(lamp, "Shine", 14, 14, 12, White.WithAlpha(0.8f), Rgba.Clear);
+        Dot(lamp, "Shine", 18, 17, 14, White.WithAlpha(0.8f), Rgba.Clear);
         lamp.LocalScale = Vector3.Zero;
         box.redPoints.Add(holder);
         return start;

@@ -41,8 +41,8 @@ public static class WiresRooms
     public static readonly Vector3 KneelFoot = new(0.35f, 0, 2.35f);
     public const float WallZ = 3.2f;
     // Square to the back wall (no yaw), so the panel's x runs along the world's x and the drag limits follow the screen.
-    private static readonly Vector3 CameraAt = new(0.1f, 3.3f, -5.2f);
-    private static readonly Vector3 CameraLooksAt = new(0.1f, -0.6f, 2.6f);
+    private static readonly Vector3 CameraAt = new(0.1f, 4.1f, -7.4f);
+    private static readonly Vector3 CameraLooksAt = new(0.1f, -1.1f, 2.6f);
     public const float CameraFov = 48f;
 
     public static SceneObject Build(GameHost host, Room room)
@@ -112,12 +112,12 @@ public static class WiresRooms
     private static void Backyard(Transform t)
     {
         var brick = Rgba.FromHex("#C9765A");
-        for (var row = 0; row < 6; row++)
-            for (var i = 0; i < 9; i++)
-                Toy.Block(t, "Brick", brick * (0.9f + 0.1f * ((row + i) % 2)) + Rgba.White * 0.06f,
-                    new Vector3(-7.2f + i * 1.8f + (row % 2) * 0.9f, 0.6f + row * 0.75f, WallZ - 0.02f), new Vector3(1.6f, 0.6f, 0.04f));
-        Toy.Tree(t, new Vector3(-3.4f, 0, 2.0f), 1.2f);
-        Toy.Lamp(t, new Vector3(2.8f, 0, 1.2f));
+        for (var row = 0; row < 12; row++)
+            for (var i = 0; i < 14; i++)
+                Toy.Block(t, "Brick", brick * (0.9f + 0.1f * ((row * 3 + i) % 3 == 0 ? 1 : 0)) + Rgba.White * 0.06f,
+                    new Vector3(-5.6f + i * 0.8f + (row % 2) * 0.4f, 0.3f + row * 0.38f, WallZ - 0.02f), new Vector3(0.72f, 0.3f, 0.04f));
+        Toy.Tree(t, new Vector3(-2.7f, 0, 2.5f), 1.1f);
+        Toy.Lamp(t, new Vector3(-1.5f, 0, 2.9f), 2.6f);
         Toy.Post(t, "Bin", Rgba.FromHex("#5A5F7A"), new Vector3(2.2f, 0, 2.5f), 0.8f, 1.0f);
         Toy.Post(t, "Bin Lid", Rgba.FromHex("#4A4E69"), new Vector3(2.2f, 1.0f, 2.5f), 0.9f, 0.08f);
         Toy.Shadow(t, new Vector3(2.2f, 0, 2.5f), 0.5f);
