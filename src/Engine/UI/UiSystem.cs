@@ -27,9 +27,12 @@ public sealed class UiSystem : IFrameSystem
 
     public static UiSystem? Find(GameHost host) => host.GetSystem<UiSystem>();
 
-    public static UiSystem For(GameHost host)
+    public static UiSystem For(GameHost host) => Find(host) ?? Install(host);
+
+    // Apart from For: the lambda below captures locals, and the compiler allocates their closure on entry
+    // to the method that declares them, so in For itself every call would allocate, installed or not.
+    private static UiSystem Install(GameHost host)
     {
-        if (Find(host) is { } existing) return existing;
         var ui = new UiSystem(host);
         host.AddSystem(FramePhase.Pointer, ui.Events);
         host.AddSystem(FramePhase.Layout, ui);

@@ -196,3 +196,31 @@ public class WiresConnectionTests
         return panel;
     }
 }
+
+public class WiresConnectionAllocationTests
+{
+    [Fact]
+    public void Dragging_a_plug_about_allocates_nothing_per_frame()
+    {
+        var f = new WiresConnectionFixture().Open();
+        var start = f.EndOf(0);
+        f.H.Press(start.X, start.Y);
+        f.H.Step(10);
+        long bytes = 0;
+        for (var round = 0; round < 2; round++) // the first round warms up
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 120; i++)
+            {
+                // Back and forth over the open face, clear of the sockets, then held still.
+                var p = start + new Vector2(MathF.Sin(i * 0.1f) * 120f, MathF.Cos(i * 0.07f) * 60f);
+                if (i < 90) f.H.MoveTo(p.X, p.Y);
+                f.H.Step();
+            }
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(f.Controller.isFingerSet);
+        Assert.Equal(0, bytes);
+        Assert.Empty(f.H.Errors);
+    }
+}
