@@ -27,11 +27,10 @@ public sealed class UiSystem : IFrameSystem
 
     public static UiSystem? Find(GameHost host) => host.GetSystem<UiSystem>();
 
-    public static UiSystem For(GameHost host) => Find(host) ?? Install(host);
+    public static UiSystem For(GameHost host) => Find(host) ?? Create(host);
 
-    // Apart from For: the lambda below captures locals, and the compiler allocates their closure on entry
-    // to the method that declares them, so in For itself every call would allocate, installed or not.
-    private static UiSystem Install(GameHost host)
+    // Apart from For, so the closure below is made only when the system is, not on every lookup.
+    private static UiSystem Create(GameHost host)
     {
         var ui = new UiSystem(host);
         host.AddSystem(FramePhase.Pointer, ui.Events);

@@ -5,7 +5,6 @@ using Engine.Testing;
 using Engine.UI;
 using Game;
 using Mechanics.WiresConnected;
-using ScenesSystem;
 
 namespace Game.Tests.Mechanics;
 
@@ -16,33 +15,11 @@ namespace Game.Tests.Mechanics;
 /// </summary>
 internal sealed class WiresConnectionFixture
 {
-    public HeadlessHost H { get; } = HeadlessHost.Create();
-    public GameHost Host => H.Host;
+    public MechanicRig Rig { get; } = MechanicRig.For(GameManager.GameMechanics.WiresConnection);
+    public HeadlessHost H => Rig.H;
+    public GameHost Host => Rig.Host;
     public WiresConnectionController Controller { get; private set; } = null!;
-    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance!;
-    public GameSceneManager SceneManager { get; }
-
-    public WiresConnectionFixture()
-    {
-        Content.MechanicCatalog.Register(Host, GameManager.GameMechanics.WiresConnection);
-        Content.Overlay.OverlayContent.Register(Host);
-        OverlayServices.Current = new Flow.RecordingOverlayServices();
-        var game = new SceneObject(Host, "Game");
-        game.AddComponent<Constants>();
-        var manager = game.AddComponent<GameManager>();
-        SceneManager = game.AddComponent<GameSceneManager>();
-        manager.sceneManager = SceneManager;
-        manager.levelConfig = new LevelConfig();
-        var level = new LevelParams { locationName = "Office" };
-        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.WiresConnection });
-        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.FinalMech });
-        manager.levelConfig.stats.Add(level);
-        manager.levelConfig.rankPointsStats.Add(new RankPointsParam { rankScore = 100, rankSteps = 3 });
-        manager.mechanicParams = new MechanicParamsContainer();
-        var final = new FinalCoreParams();
-        final.endEvidence.Add(new FinalCoreEvidence());
-        manager.mechanicParams.FinalCore.stats.Add(final);
-    }
+    public MiddleLocationBehaviour Overlay => Rig.Overlay;
 
     public List<Wires> Wires => Controller.wires;
     public List<WiresPoints> Sockets => Controller.connectionPoints;
@@ -56,12 +33,8 @@ internal sealed class WiresConnectionFixture
     public WiresConnectionFixture Open(SceneObject panel, int room = 0, bool play = true)
     {
         var env = Host.Assets.Get<SceneObject>(WiresRooms.TemplateName(WiresRooms.Rooms[room]));
-        Task load;
-        using (Host.EnterMainContext()) load = SceneManager.GetWiresConnectionParams(env, panel);
-        Assert.True(H.RunUntil(() => load.IsCompleted, 5f), "the wires scene did not open: " + string.Join("; ", H.Errors));
-        Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
-        Controller = Host.FindFirst<WiresConnectionController>()!;
-        H.Step();
+        Rig.Open(scenes => scenes.GetWiresConnectionParams(env, panel));
+        Controller = Rig.Controller<WiresConnectionController>();
         if (play) Play();
         return this;
     }

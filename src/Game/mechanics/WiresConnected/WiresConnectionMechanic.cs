@@ -3,7 +3,7 @@ using Game;
 
 namespace Mechanics.WiresConnected;
 
-/// <summary>The wires' entry in the mechanic registry and its launcher.</summary>
+/// <summary>The wires' entry in the mechanic registry, its launcher and its checks of the panels.</summary>
 public static class WiresConnectionMechanic
 {
     public static readonly MechanicEntry Entry = new(
@@ -13,7 +13,8 @@ public static class WiresConnectionMechanic
         {
             var stats = config.WiresConnection.wiresConnectionStats[variant];
             return scenes.GetWiresConnectionParams(stats.envPrefab, stats.secondPrefab);
-        });
+        })
+    { CheckVariants = WiresConfigCheck.Check };
 
     public static Task GetWiresConnectionParams(this GameSceneManager scenes, SceneObject? obj, SceneObject? secObj) =>
         scenes.LaunchMechanic<WiresConnectionController, TwoPrefabsInstantiateParams>(Entry, new TwoPrefabsInstantiateParams(obj, secObj));
