@@ -99,6 +99,29 @@ public class WiresConnectionTests
     }
 
     [Fact]
+    public void The_first_touch_sends_the_detective_to_the_box_and_input_opens_once_the_panel_has_slid_in()
+    {
+        var f = new WiresConnectionFixture().Open(play: false);
+        var c = f.Controller;
+        var idle = c.playerAnim!.GetInteger(Constants.kMainAnimatorIdle);
+        Assert.InRange(idle, 1, 2);
+        Assert.False(c.panel!.Owner.ActiveSelf);
+        f.H.RunSeconds(2f);
+        Assert.False(c.canTap); // nothing starts before the hint is dismissed
+
+        f.H.Tap(540, 300);
+        var started = f.Host.Clock.UnscaledTime;
+        Assert.Equal(0, c.playerAnim.GetInteger(Constants.kMainAnimatorIdle));
+        Assert.True(f.H.RunUntil(() => c.canTap, 6f));
+        const float intro = WiresConnectionController.WalkTime + WiresConnectionController.KneelTime
+            + WiresConnectionController.SlideTime + WiresConnectionController.SettleTime;
+        Assert.InRange(f.Host.Clock.UnscaledTime - started, intro - 0.05f, intro + 0.1f);
+        Assert.True(System.Numerics.Vector3.Distance(c.player!.Position, c.playerMovePoints[0].Position) < 0.01f, "he did not reach the box");
+        Assert.Equal(0f, c.panel.LocalPosition.X);
+        Assert.Empty(f.H.Errors);
+    }
+
+    [Fact]
     public void Touches_before_the_panel_is_in_or_that_miss_every_plug_move_nothing()
     {
         var f = new WiresConnectionFixture().Open(play: false);
