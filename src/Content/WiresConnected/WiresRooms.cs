@@ -55,6 +55,7 @@ public static class WiresRooms
         Toy.Block(root.Transform, "Back Wall", room.Wall, new Vector3(0, 0, WallZ + 0.15f), new Vector3(16f, 6f, 0.3f));
         Toy.Block(root.Transform, "Skirting", room.Wall * 0.75f + Rgba.Black * 0.25f, new Vector3(0, 0, WallZ - 0.02f), new Vector3(16f, 0.22f, 0.1f));
         JunctionBox(root.Transform, room.Box);
+        Toolbox(root.Transform, new Vector3(0.9f, 0, -2.2f));
         room.Dress(root.Transform);
 
         var detective = new SceneObject(host, "Detective", root.Transform);
@@ -90,6 +91,21 @@ public static class WiresRooms
             Toy.Post(t, "Conduit", dark, at + new Vector3(x, 1.1f, -0.12f), 0.12f, 4f);
     }
 
+    /// <summary>The detective's red toolbox, open, with a cable reel beside it, in the foreground.</summary>
+    private static void Toolbox(Transform t, Vector3 foot)
+    {
+        var red = Rgba.FromHex("#FF6161");
+        Toy.Shadow(t, foot, 0.75f);
+        Toy.Block(t, "Toolbox", red, foot, new Vector3(1.1f, 0.45f, 0.55f), yaw: -14f);
+        Toy.Block(t, "Toolbox Tray", Rgba.FromHex("#D23B4A"), foot + new Vector3(0, 0.45f, 0), new Vector3(1.0f, 0.06f, 0.5f), yaw: -14f);
+        Toy.Shape(t, "Toolbox Handle", PrimitiveShape.Cylinder, Rgba.FromHex("#3B2F4A"), foot + new Vector3(0, 0.62f, 0), new Vector3(0.07f, 0.35f, 0.07f), yaw: -14f, roll: 90f);
+        Toy.Shape(t, "Screwdriver", PrimitiveShape.Cylinder, Rgba.FromHex("#FFC83D"), foot + new Vector3(-0.2f, 0.55f, 0.05f), new Vector3(0.08f, 0.3f, 0.08f), yaw: 30f, roll: 70f);
+        var reel = foot + new Vector3(-1.1f, 0, 0.2f);
+        Toy.Shadow(t, reel, 0.5f);
+        Toy.Post(t, "Cable Reel", Rgba.FromHex("#4DA3FF"), reel, 0.8f, 0.36f);
+        Toy.Post(t, "Reel Hub", Rgba.FromHex("#D9E1EC"), reel + new Vector3(0, 0.36f, 0), 0.3f, 0.04f);
+    }
+
     private static void Basement(Transform t)
     {
         var pipe = Rgba.FromHex("#A7765A");
@@ -107,6 +123,11 @@ public static class WiresRooms
         Toy.Shape(t, "Bulb Cord", PrimitiveShape.Cylinder, Rgba.FromHex("#3B2F4A"), new Vector3(-1.2f, 4.2f, 1.6f), new Vector3(0.03f, 0.8f, 0.03f));
         Toy.Shape(t, "Bulb", PrimitiveShape.Sphere, Rgba.FromHex("#FFF2B0"), new Vector3(-1.2f, 3.35f, 1.6f), new Vector3(0.3f));
         Toy.Block(t, "Mat", Rgba.FromHex("#7F8CA3"), new Vector3(0.2f, 0, 1.5f), new Vector3(2.6f, 0.02f, 1.8f));
+        // Concrete slabs, every other one a shade darker.
+        for (var row = 0; row < 5; row++)
+            for (var col = 0; col < 6; col++)
+                if ((row + col) % 2 == 0)
+                    Toy.Block(t, "Slab", Rgba.FromHex("#ADA8A2"), new Vector3(-3f + col * 1.2f, 0, -4.2f + row * 1.2f), new Vector3(1.18f, 0.01f, 1.18f));
     }
 
     private static void Backyard(Transform t)
@@ -122,6 +143,11 @@ public static class WiresRooms
         Toy.Post(t, "Bin Lid", Rgba.FromHex("#4A4E69"), new Vector3(2.2f, 1.0f, 2.5f), 0.9f, 0.08f);
         Toy.Shadow(t, new Vector3(2.2f, 0, 2.5f), 0.5f);
         Toy.Block(t, "Path", Rgba.FromHex("#D9CBB8"), new Vector3(-0.5f, 0, 1.2f), new Vector3(4.8f, 0.02f, 1.4f));
+        foreach (var (x, z, size) in new[] { (-1.9f, -1.3f, 0.9f), (-1.2f, -1.6f, 0.7f), (2.6f, -1.0f, 0.8f) })
+        {
+            Toy.Shadow(t, new Vector3(x, 0, z), 0.45f * size);
+            Toy.Shape(t, "Bush", PrimitiveShape.Sphere, Rgba.FromHex("#5FB35A"), new Vector3(x, 0.3f * size, z), new Vector3(0.9f, 0.7f, 0.9f) * size);
+        }
         for (var i = 0; i < 5; i++)
             Toy.Shape(t, "Flower", PrimitiveShape.Sphere, Rgba.FromHex(i % 2 == 0 ? "#FF8FB8" : "#FFDD6E"),
                 new Vector3(-2.2f + i * 0.5f, 0.15f, WallZ - 0.5f), new Vector3(0.26f));
