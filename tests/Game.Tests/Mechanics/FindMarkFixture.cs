@@ -1,0 +1,161 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Platform;
+using Engine.Testing;
+using Game.Tests.Flow;
+using Mechanics.FindMark;
+using ScenesSystem;
+
+namespace Game.Tests.Mechanics;
+
+/// <summary>
+/// A headless game with the lamp search opened the way the game opens it (the launcher, the loader, the
+/// overlay beside it). The finger goes down in the middle of the screen, where the spot appears, and is
+/// then carried so the spot's ray lands on a chosen point of the wall; the first touch also dismisses the
+/// overlay's hint and starts play.
+/// </summary>
+internal sealed class FindMarkFixture
+{
+    public const float Frame = 1f / 60f;
+    /// <summary>Frames for the spot to settle on the point the finger leads it to.</summary>
+    public const int Settle = 24;
+    /// <summary>The test wall's face, in front of the camera at the origin.</summary>
+    public const float WallDepth = 6.75f;
+
+    public HeadlessHost H { get; } = HeadlessHost.Create();
+    public GameHost Host => H.Host;
+    public GameManager Manager { get; }
+    public GameSceneManager SceneManager { get; }
+    public RecordingOverlayServices Ads { get; } = new();
+    public MarkFinderController Controller { get; private set; } = null!;
+    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance!;
+    public RecordingHaptics Haptics => (RecordingHaptics)Host.Platform.Haptics;
+    public Vector2 Middle => Host.ScreenSize / 2f;
+
+    public FindMarkFixture()
+    {
+        Content.MechanicCatalog.Register(Host, GameManager.GameMechanics.RengenMech);
+        Content.Overlay.OverlayContent.Register(Host);
+        OverlayServices.Current = Ads;
+        var game = new SceneObject(Host, "Game");
+        game.AddComponent<Constants>();
+        Manager = game.AddComponent<GameManager>();
+        SceneManager = game.AddComponent<GameSceneManager>();
+        Manager.sceneManager = SceneManager;
+        Manager.levelConfig = new LevelConfig();
+        var level = new LevelParams { locationName = "Office" };
+        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.RengenMech });
+        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.FinalMech });
+        Manager.levelConfig.stats.Add(level);
+        Manager.levelConfig.rankPointsStats.Add(new RankPointsParam { rankScore = 100, rankSteps = 3 });
+        Manager.mechanicParams = new MechanicParamsContainer();
+        var final = new FinalCoreParams();
+        final.endEvidence.Add(new FinalCoreEvidence());
+        Manager.mechanicParams.FinalCore.stats.Add(final);
+        H.Step();
+    }
+
+    /// <summary>Launches the search on a wall with the whole bar's time and the number of prints to find.</summary>
+    public FindMarkFixture Open(SceneObject template, float totalTime, int amount)
+    {
+        Task load;
+        using (Host.EnterMainContext()) load = SceneManager.GetRengenSceneParams(totalTime, template, amount);
+        Assert.True(H.RunUntil(() => load.IsCompleted, 5f), "the lamp search did not open: " + string.Join("; ", H.Errors));
+        Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
+        Assert.True(H.RunUntil(() => Host.Scenes.Find(SceneFactory.LoadingSceneName) is not { } l || !l.Roots[0].ActiveSelf, 5f));
+        Controller = Host.FindFirst<MarkFinderController>()!;
+        H.Step();
+        return this;
+    }
+
+    /// <summary>
+    /// A wall seen square-on by a camera at the origin: a <paramref name="halfSize"/> square of wall at
+    /// <see cref="WallDepth"/> and one candidate print (a "Mark" box with its pulse, hidden) at each point.
+    /// </summary>
+    public SceneObject Wall(float halfSize, params Vector2[] prints)
+    {
+        var root = SceneObject.CreateDetached(Host, "Test Wall");
+        var container = root.AddComponent<FindMarkContainer>();
+        container.cam = new SceneObject(Host, "Camera", root.Transform).AddComponent<Camera>();
+        var wall = new SceneObject(Host, "Wall", root.Transform);
+        wall.Transform.LocalPosition = new Vector3(0, 0, WallDepth + 0.1f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(2 * halfSize, 2 * halfSize, 0.2f);
+        var lamp = new SceneObject(Host, "Lamp", root.Transform);
+        lamp.Transform.LocalPosition = new Vector3(1f, -2f, 2f);
+        container.projector = lamp.Transform;
+        var marks = new SceneObject(Host, "Marks", root.Transform);
+        container.neededMarkParent = marks.Transform;
+        foreach (var p in prints)
+        {
+            var mark = new SceneObject(Host, "Print", marks.Transform) { Tag = MarkFinderController.MarkTag };
+            mark.Transform.LocalPosition = new Vector3(p, WallDepth - 0.02f);
+            mark.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.02f);
+            var pulse = mark.AddComponent<ScaleTweener>();
+            pulse.isOnEnable = false;
+            pulse.startValue = Vector3.One;
+            pulse.endValue = new Vector3(1.2f);
+            pulse.duration = 0.3f;
+            mark.SetActive(false);
+        }
+        return root;
+    }
+
+    public void Press() => H.Press(Middle.X, Middle.Y);
+    public void Release() => H.Release();
+
+    /// <summary>Carries the held finger so the spot's ray lands on a world point, and lets the spot settle there.</summary>
+    public void AimAt(Vector3 world)
+    {
+        var cam = Controller.cam!;
+        var local = cam.WorldToCamera(world);
+        var spotThere = cam.WorldToScreen(cam.CameraToWorld(new Vector3(local.X, local.Y, MarkFinderController.SpotHome.Z)));
+        H.MoveTo(spotThere.X, spotThere.Y);
+        for (var i = 0; i < Settle; i++)
+        {
+            H.Step();
+            Look();
+        }
+    }
+
+    /// <summary>When the bar was first seen rising since <see cref="WatchFill"/>.</summary>
+    public double? RoseAt { get; private set; }
+    private float _watchedFrom;
+
+    public void WatchFill()
+    {
+        _watchedFrom = Fill;
+        RoseAt = null;
+    }
+
+    private void Look()
+    {
+        if (RoseAt is null && Fill > _watchedFrom + 1e-4f) RoseAt = Now;
+    }
+
+    /// <summary>Presses in the middle and leads the spot onto a world point.</summary>
+    public void PressAndAim(Vector3 world)
+    {
+        WatchFill();
+        Press();
+        H.Step();
+        AimAt(world);
+    }
+
+    public float Fill => Controller.progressBar!.FillAmount;
+    public string Counter => Controller.markCounterText!.Text;
+    public double Now => Host.Clock.UnscaledTime;
+    public int Wins => Ads.LevelEnds.FindAll(e => e.Result == 1).Count;
+
+    /// <summary>Steps until a condition holds, returning the unscaled time it first held.</summary>
+    public double StepUntil(Func<bool> condition, float maxSeconds)
+    {
+        Assert.True(H.RunUntil(() =>
+        {
+            Look();
+            return condition();
+        }, maxSeconds), "timed out; " + string.Join("; ", H.Errors));
+        return Now;
+    }
+}
