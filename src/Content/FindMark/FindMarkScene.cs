@@ -30,6 +30,7 @@ public static class FindMarkScene
         FindMarkPictures.EnsureRegistered(host);
         FindMarkWalls.Register(host);
         host.Scenes.Register(MarkFinderController.SceneName, _ => Build(host));
+        FindMarkPreview.Register(host);
     }
 
     public static MarkFinderController Build(GameHost host)

@@ -33,13 +33,13 @@ public static class FindMarkWalls
     [
         new("Office", 3, Rgba.FromHex("#F3DCC2"), Rgba.FromHex("#B98561"), Rgba.FromHex("#4A3A66").WithAlpha(0.6f),
             [
-                new(-0.62f, 1.62f, 0.235f), new(-1.0f, 0.95f, 0.18f), new(-0.3f, 1.0f, 0.18f), new(1.3f, 1.35f, 0.07f),
-                new(0.55f, 2.05f, 0.07f), new(1.2f, 2.85f, 0.07f), new(-1.3f, 2.75f, 0f), new(0.35f, 0.55f, 0f),
+                new(-0.62f, 1.62f, 0.235f), new(-1.0f, 0.95f, 0.18f), new(-0.45f, 0.98f, 0.18f), new(1.3f, 1.35f, 0.07f),
+                new(0.55f, 2.05f, 0.07f), new(1.2f, 2.85f, 0.07f), new(-1.2f, 2.95f, 0f), new(0.35f, 0.55f, 0f),
             ],
             Office),
         new("Gallery", 4, Rgba.FromHex("#2F6F6A"), Rgba.FromHex("#8A5A44"), Rgba.FromHex("#F4E9FF").WithAlpha(0.55f),
             [
-                new(-0.75f, 2.95f, 0.03f), new(0.75f, 2.95f, 0.03f), new(-0.6f, 1.75f, 0.03f), new(0.65f, 1.7f, 0.03f),
+                new(-0.58f, 2.9f, 0.03f), new(0.58f, 2.9f, 0.03f), new(-0.55f, 1.82f, 0.03f), new(0.55f, 1.8f, 0.03f),
                 new(-0.55f, 0.8f, 0f), new(0.05f, 0.95f, 0.04f), new(1.35f, 1.0f, 0f), new(-1.45f, 2.3f, 0f),
                 new(0.1f, 2.35f, 0.03f),
             ],
@@ -78,7 +78,7 @@ public static class FindMarkWalls
         Toy.Block(root.Transform, "Floor", wall.Floor, new Vector3(0, -0.1f, -8f), new Vector3(30f, 0.1f, 16f));
         Toy.Block(root.Transform, "Skirting", wall.Paint * 0.75f + Rgba.Black * 0.25f, new Vector3(0, 0, -0.05f), new Vector3(30f, 0.22f, 0.1f));
         wall.Dress(root.Transform);
-        container.projector = Lamp(root.Transform, new Vector3(0.62f, 0f, -3.3f));
+        container.projector = Lamp(root.Transform, new Vector3(0.7f, 0f, -2.9f));
         var beam = new SceneObject(host, "Beam", root.Transform).AddComponent<LineRenderer>();
         beam.PositionCount = 2;
         beam.Width = 0.1f;
@@ -136,10 +136,10 @@ public static class FindMarkWalls
         head.Transform.LocalPosition = foot + new Vector3(0, headHeight, 0);
         head.Transform.LookAt(new Vector3(0, CameraHeight, 0));
         var h = head.Transform;
-        Toy.Shape(h, "Barrel", PrimitiveShape.Cylinder, Rgba.FromHex("#6A4FD8"), new Vector3(0, 0, -0.05f), new Vector3(0.24f, 0.24f, 0.24f), pitch: 90f);
-        Toy.Shape(h, "Bezel", PrimitiveShape.Cylinder, Rgba.FromHex("#2A2B3A"), new Vector3(0, 0, 0.2f), new Vector3(0.3f, 0.04f, 0.3f), pitch: 90f);
-        Toy.Shape(h, "Lens", PrimitiveShape.Cylinder, Rgba.FromHex("#D8C8FF"), new Vector3(0, 0, 0.225f), new Vector3(0.24f, 0.02f, 0.24f), pitch: 90f);
-        Toy.Shape(h, "Grip", PrimitiveShape.Cube, Rgba.FromHex("#2A2B3A"), new Vector3(0, -0.13f, -0.05f), new Vector3(0.08f, 0.12f, 0.1f));
+        Toy.Shape(h, "Barrel", PrimitiveShape.Cylinder, Rgba.FromHex("#6A4FD8"), new Vector3(0, 0, -0.04f), new Vector3(0.2f, 0.2f, 0.2f), pitch: 90f);
+        Toy.Shape(h, "Bezel", PrimitiveShape.Cylinder, Rgba.FromHex("#2A2B3A"), new Vector3(0, 0, 0.16f), new Vector3(0.26f, 0.04f, 0.26f), pitch: 90f);
+        Toy.Shape(h, "Lens", PrimitiveShape.Cylinder, Rgba.FromHex("#D8C8FF"), new Vector3(0, 0, 0.185f), new Vector3(0.21f, 0.02f, 0.21f), pitch: 90f);
+        Toy.Shape(h, "Grip", PrimitiveShape.Cube, Rgba.FromHex("#2A2B3A"), new Vector3(0, -0.12f, -0.04f), new Vector3(0.07f, 0.1f, 0.09f));
         return h;
     }
 
@@ -161,9 +161,9 @@ public static class FindMarkWalls
         Toy.Shape(p, "Sun", PrimitiveShape.Sphere, Rgba.FromHex("#FFD36E"), new Vector3(1.05f, 2.78f, -0.08f), new Vector3(0.2f, 0.2f, 0.02f));
         Toy.Shape(p, "Switch Plate", PrimitiveShape.Cube, Rgba.FromHex("#FFF6E8"), new Vector3(1.3f, 1.35f, -0.02f), new Vector3(0.22f, 0.32f, 0.04f));
         Toy.Shape(p, "Switch", PrimitiveShape.Cube, Rgba.FromHex("#D9CBB6"), new Vector3(1.3f, 1.38f, -0.05f), new Vector3(0.07f, 0.12f, 0.03f));
-        Toy.Shape(p, "Clock", PrimitiveShape.Cylinder, Rgba.FromHex("#FFFFFF"), new Vector3(-1.25f, 3.3f, -0.03f), new Vector3(0.5f, 0.03f, 0.5f), pitch: 90f);
-        Toy.Shape(p, "Clock Rim", PrimitiveShape.Cylinder, Rgba.FromHex("#3B2F4A"), new Vector3(-1.25f, 3.3f, -0.015f), new Vector3(0.56f, 0.02f, 0.56f), pitch: 90f);
-        Toy.Shape(p, "Hand", PrimitiveShape.Cube, Rgba.FromHex("#3B2F4A"), new Vector3(-1.25f, 3.37f, -0.07f), new Vector3(0.03f, 0.16f, 0.01f));
+        Toy.Shape(p, "Clock", PrimitiveShape.Cylinder, Rgba.FromHex("#FFFFFF"), new Vector3(-1.25f, 2.2f, -0.03f), new Vector3(0.5f, 0.03f, 0.5f), pitch: 90f);
+        Toy.Shape(p, "Clock Rim", PrimitiveShape.Cylinder, Rgba.FromHex("#3B2F4A"), new Vector3(-1.25f, 2.2f, -0.015f), new Vector3(0.56f, 0.02f, 0.56f), pitch: 90f);
+        Toy.Shape(p, "Hand", PrimitiveShape.Cube, Rgba.FromHex("#3B2F4A"), new Vector3(-1.25f, 2.27f, -0.07f), new Vector3(0.03f, 0.16f, 0.01f));
         // A filing cabinet and a plant on the floor.
         Toy.Block(p, "Cabinet", Rgba.FromHex("#8FA3B8"), new Vector3(1.25f, 0, -0.3f), new Vector3(0.7f, 0.9f, 0.55f));
         Toy.Block(p, "Drawer", Rgba.FromHex("#A9BBCE"), new Vector3(1.25f, 0.5f, -0.58f), new Vector3(0.6f, 0.3f, 0.02f));
