@@ -37,6 +37,14 @@ public static class FindMarkPreview
         game.AddComponent<PreviewFinger>();
     }
 
+    /// <summary>The first chosen print not yet found (the spot may light another than the one aimed at on its way).</summary>
+    private static Transform? StillThere(MarkFinderController search)
+    {
+        foreach (var mark in search.chosenMarks)
+            if (mark.Owner.GetComponent<Engine.Physics.Collider>() is { Enabled: true }) return mark;
+        return null;
+    }
+
     /// <summary>Takes over the pointer and searches the wall print by print.</summary>
     private sealed class PreviewFinger : Component
     {
@@ -76,7 +84,8 @@ public static class FindMarkPreview
                 return;
             }
             // Where the spot must float for its ray to meet the print, seen from the camera.
-            var local = cam.WorldToCamera(search.chosenMarks[_held].Position);
+            if (StillThere(search) is not { } print) return;
+            var local = cam.WorldToCamera(print.Position);
             var there = cam.WorldToScreen(cam.CameraToWorld(new Vector3(local.X, local.Y, MarkFinderController.SpotHome.Z)));
             _finger.MoveTo(new Vector2(there.X, there.Y));
         }

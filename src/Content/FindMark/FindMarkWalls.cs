@@ -94,21 +94,25 @@ public static class FindMarkWalls
         return root;
     }
 
-    /// <summary>A fingerprint on the wall: the sprite, the thin "Mark" collider the spot's ray finds, and the pulse it gives when lit.</summary>
+    /// <summary>
+    /// A fingerprint on the wall: the thin "Mark" collider the spot's ray finds, and under it the picture
+    /// with the pulse it gives when lit (beating the picture, not the collider, whose shape then never changes).
+    /// </summary>
     private static void Print(Transform parent, int index, Vector3 at, Picture? picture, Rgba tint)
     {
         var host = parent.Owner.Host;
         var mark = new SceneObject(host, $"Print {index}", parent) { Tag = MarkFinderController.MarkTag };
         mark.Transform.LocalPosition = new Vector3(at.X, at.Y, -at.Z - 0.015f);
-        mark.Transform.LocalEulerAngles = new Vector3(0, 0, (index * 67 % 90) - 45f);
-        var sprite = mark.AddComponent<SpriteRenderer>();
+        var box = mark.AddComponent<BoxCollider>();
+        box.Size = new Vector3(PrintSize * 0.9f, PrintSize * 1.05f, 0.02f);
+        var look = new SceneObject(host, "Picture", mark.Transform);
+        look.Transform.LocalEulerAngles = new Vector3(0, 0, (index * 67 % 90) - 45f);
+        var sprite = look.AddComponent<SpriteRenderer>();
         sprite.Sprite = picture;
         sprite.PixelsPerUnit = (picture?.Width ?? 256) / PrintSize;
         sprite.Color = tint;
         sprite.SortingOrder = 1;
-        var box = mark.AddComponent<BoxCollider>();
-        box.Size = new Vector3(PrintSize * 0.9f, PrintSize * 1.05f, 0.02f);
-        var pulse = mark.AddComponent<ScaleTweener>();
+        var pulse = look.AddComponent<ScaleTweener>();
         pulse.isOnEnable = false;
         pulse.startValue = Vector3.One;
         pulse.endValue = new Vector3(1.22f);

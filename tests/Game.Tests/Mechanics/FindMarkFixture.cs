@@ -108,9 +108,7 @@ internal sealed class FindMarkFixture
     /// <summary>Carries the held finger so the spot's ray lands on a world point, and lets the spot settle there.</summary>
     public void AimAt(Vector3 world)
     {
-        var cam = Controller.cam!;
-        var local = cam.WorldToCamera(world);
-        var spotThere = cam.WorldToScreen(cam.CameraToWorld(new Vector3(local.X, local.Y, MarkFinderController.SpotHome.Z)));
+        var spotThere = SpotPointFor(Controller.cam!, world);
         H.MoveTo(spotThere.X, spotThere.Y);
         for (var i = 0; i < Settle; i++)
         {
@@ -132,6 +130,24 @@ internal sealed class FindMarkFixture
     private void Look()
     {
         if (RoseAt is null && Fill > _watchedFrom + 1e-4f) RoseAt = Now;
+    }
+
+    /// <summary>Where on screen the spot, started in the middle, must be for its ray to meet a world point.</summary>
+    public static Vector2 SpotPointFor(Camera cam, Vector3 world)
+    {
+        var local = cam.WorldToCamera(world);
+        var s = cam.WorldToScreen(cam.CameraToWorld(new Vector3(local.X, local.Y, MarkFinderController.SpotHome.Z)));
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>"RengenScene" opened on its own in a bare host, playing the record it holds.</summary>
+    public static (HeadlessHost H, MarkFinderController Controller) OpenAlone()
+    {
+        var h = HeadlessHost.Create();
+        Content.MechanicCatalog.Register(h.Host, GameManager.GameMechanics.RengenMech);
+        h.Host.Scenes.LoadSingle(MarkFinderController.SceneName);
+        Assert.True(h.RunUntil(() => h.Host.FindFirst<MarkFinderController>() is { canWin: true }, 2f), "the search did not start on its own");
+        return (h, h.Host.FindFirst<MarkFinderController>()!);
     }
 
     /// <summary>Presses in the middle and leads the spot onto a world point.</summary>

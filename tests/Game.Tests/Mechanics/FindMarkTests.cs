@@ -148,19 +148,16 @@ public class FindMarkTests
     [Fact]
     public void Opened_alone_the_scene_plays_the_record_it_holds_from_the_first_touch()
     {
-        var h = Engine.Testing.HeadlessHost.Create();
-        Content.MechanicCatalog.Register(h.Host, GameManager.GameMechanics.RengenMech);
-        h.Host.Scenes.LoadSingle(MarkFinderController.SceneName);
-        Assert.True(h.RunUntil(() => h.Host.FindFirst<MarkFinderController>() is { canWin: true }, 2f));
-        var c = h.Host.FindFirst<MarkFinderController>()!;
+        var (h, c) = FindMarkFixture.OpenAlone();
         Assert.Equal(Content.FindMark.FindMarkScene.StandAlone(h.Host).amountOfMark, c.chosenMarks.Count);
         var cam = c.cam!;
         for (var k = 0; k < c.chosenMarks.Count; k++)
         {
             h.Press(h.Host.ScreenSize.X / 2, h.Host.ScreenSize.Y / 2);
             h.Step();
-            var local = cam.WorldToCamera(c.chosenMarks[k].Position);
-            var to = cam.WorldToScreen(cam.CameraToWorld(new Vector3(local.X, local.Y, MarkFinderController.SpotHome.Z)));
+            // The spot may light another print on its way, which is then the one that counts: aim at one still there.
+            var left = c.chosenMarks.First(m => m.Owner.GetComponent<Collider>()!.Enabled);
+            var to = FindMarkFixture.SpotPointFor(cam, left.Position);
             h.MoveTo(to.X, to.Y);
             Assert.True(h.RunUntil(() => c.markCounter == k + 1, 4f), $"print {k} was not counted");
             h.Release();
@@ -168,6 +165,36 @@ public class FindMarkTests
         }
         h.RunSeconds(1f);
         Assert.Equal([new(States.Win, true)], c.Overlay.Reports);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void A_held_spot_following_the_finger_over_a_lit_print_makes_no_garbage()
+    {
+        var (h, c) = FindMarkFixture.OpenAlone();
+        c.markParams.timeToFillProgressBar = 100f;
+        var on = FindMarkFixture.SpotPointFor(c.cam!, c.chosenMarks[0].Position);
+        h.Press(h.Host.ScreenSize.X / 2, h.Host.ScreenSize.Y / 2);
+        h.Step();
+        void Wiggle(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                h.MoveTo(on.X + (i % 7) - 3, on.Y + (i % 5) - 2);
+                h.Step();
+            }
+        }
+        Wiggle(60);
+        Assert.True(c.progressBar!.FillAmount > 0f, "the print was not lit");
+        // Measured between two beats of the haptic pulse: alone, the overlay contract records every haptic in a growing list.
+        var beats = c.Overlay.Haptics.Count;
+        Assert.True(h.RunUntil(() => c.Overlay.Haptics.Count > beats, 1f));
+        beats = c.Overlay.Haptics.Count;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Wiggle((int)(MarkFinderController.PulseInterval * 60f) - 4);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(beats, c.Overlay.Haptics.Count);
+        Assert.Equal(0, allocated);
         Assert.Empty(h.Errors);
     }
 

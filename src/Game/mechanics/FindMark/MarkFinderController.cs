@@ -219,7 +219,8 @@ public sealed class MarkFinderController : MechanicScene<MarkParams>
         {
             if (!canFillProgress || !hit.SceneObject.CompareTag(MarkTag)) return;
             curMark = hit.Transform;
-            curMarkTweener = hit.SceneObject.GetComponent<ScaleTweener>();
+            // The pulse may sit on the print's picture under it, so the collider keeps its size while it beats.
+            curMarkTweener = hit.SceneObject.GetComponentInChildren<ScaleTweener>();
             curMarkTweener?.Animate();
             UpdateProgressBar();
             return;
