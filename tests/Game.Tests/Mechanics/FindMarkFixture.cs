@@ -4,9 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Platform;
 using Engine.Testing;
-using Game.Tests.Flow;
 using Mechanics.FindMark;
-using ScenesSystem;
 
 namespace Game.Tests.Mechanics;
 
@@ -24,49 +22,19 @@ internal sealed class FindMarkFixture
     /// <summary>The test wall's face, in front of the camera at the origin.</summary>
     public const float WallDepth = 6.75f;
 
-    public HeadlessHost H { get; } = HeadlessHost.Create();
-    public GameHost Host => H.Host;
-    public GameManager Manager { get; }
-    public GameSceneManager SceneManager { get; }
-    public RecordingOverlayServices Ads { get; } = new();
+    public MechanicRig Rig { get; } = MechanicRig.For(GameManager.GameMechanics.RengenMech);
+    public HeadlessHost H => Rig.H;
+    public GameHost Host => Rig.Host;
     public MarkFinderController Controller { get; private set; } = null!;
-    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance!;
-    public RecordingHaptics Haptics => (RecordingHaptics)Host.Platform.Haptics;
+    public MiddleLocationBehaviour Overlay => Rig.Overlay;
+    public RecordingHaptics Haptics => Rig.Haptics;
     public Vector2 Middle => Host.ScreenSize / 2f;
-
-    public FindMarkFixture()
-    {
-        Content.MechanicCatalog.Register(Host, GameManager.GameMechanics.RengenMech);
-        Content.Overlay.OverlayContent.Register(Host);
-        OverlayServices.Current = Ads;
-        var game = new SceneObject(Host, "Game");
-        game.AddComponent<Constants>();
-        Manager = game.AddComponent<GameManager>();
-        SceneManager = game.AddComponent<GameSceneManager>();
-        Manager.sceneManager = SceneManager;
-        Manager.levelConfig = new LevelConfig();
-        var level = new LevelParams { locationName = "Office" };
-        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.RengenMech });
-        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.FinalMech });
-        Manager.levelConfig.stats.Add(level);
-        Manager.levelConfig.rankPointsStats.Add(new RankPointsParam { rankScore = 100, rankSteps = 3 });
-        Manager.mechanicParams = new MechanicParamsContainer();
-        var final = new FinalCoreParams();
-        final.endEvidence.Add(new FinalCoreEvidence());
-        Manager.mechanicParams.FinalCore.stats.Add(final);
-        H.Step();
-    }
 
     /// <summary>Launches the search on a wall with the whole bar's time and the number of prints to find.</summary>
     public FindMarkFixture Open(SceneObject template, float totalTime, int amount)
     {
-        Task load;
-        using (Host.EnterMainContext()) load = SceneManager.GetRengenSceneParams(totalTime, template, amount);
-        Assert.True(H.RunUntil(() => load.IsCompleted, 5f), "the lamp search did not open: " + string.Join("; ", H.Errors));
-        Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
-        Assert.True(H.RunUntil(() => Host.Scenes.Find(SceneFactory.LoadingSceneName) is not { } l || !l.Roots[0].ActiveSelf, 5f));
-        Controller = Host.FindFirst<MarkFinderController>()!;
-        H.Step();
+        Rig.Open(scenes => scenes.GetRengenSceneParams(totalTime, template, amount));
+        Controller = Rig.Controller<MarkFinderController>();
         return this;
     }
 
@@ -162,7 +130,6 @@ internal sealed class FindMarkFixture
     public float Fill => Controller.progressBar!.FillAmount;
     public string Counter => Controller.markCounterText!.Text;
     public double Now => Host.Clock.UnscaledTime;
-    public int Wins => Ads.LevelEnds.FindAll(e => e.Result == 1).Count;
 
     /// <summary>Steps until a condition holds, returning the unscaled time it first held.</summary>
     public double StepUntil(Func<bool> condition, float maxSeconds)

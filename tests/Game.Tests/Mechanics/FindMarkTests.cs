@@ -214,7 +214,7 @@ public class FindMarkTests
         var h = Engine.Testing.HeadlessHost.Create();
         Content.ContentCatalog.RegisterAll(h.Host);
         var json = $$"""{ "Rengen": {{rengen}} }""";
-        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadMechanics(json, h.Host.Assets));
+        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadMechanics(json, h.Host.Assets, MechanicRegistry.Of(h.Host)));
         Assert.Equal($"\"{GameConfig.MechanicConfigName}\" has 1 problem(s): {problem}", e.Message);
     }
 }
