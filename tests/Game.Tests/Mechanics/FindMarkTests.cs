@@ -16,39 +16,46 @@ public class FindMarkTests
 
     private static Vector3 At(Transform mark) => mark.Position;
 
+    /// <summary>A print still taking light: not found yet.</summary>
+    private static bool Lit(Transform mark) => mark.Owner.GetComponent<Collider>()!.Enabled;
+
     [Theory]
     [InlineData(4, 4f)]
     [InlineData(3, 4.5f)]
     [InlineData(1, 1f)]
-    public void Each_print_counts_as_the_fill_passes_its_share_and_the_win_is_reported_once_half_a_second_after_the_last(int amount, float total)
+    [InlineData(7, 7f)] // more than the wall holds: all five are shown and shared out, and the round can be won
+    public void Each_print_counts_as_the_fill_passes_its_share_and_the_win_is_reported_once_half_a_second_after_the_last(int asked, float total)
     {
         var f = new FindMarkFixture();
-        f.Open(f.Wall(2f, FivePrints), total, amount);
+        f.Open(f.Wall(2f, FivePrints), total, asked);
         var c = f.Controller;
+        var amount = Math.Min(asked, FivePrints.Length);
         Assert.Equal($"0/{amount}", f.Counter);
         Assert.Equal(amount, c.chosenMarks.Count);
         Assert.Equal(amount, c.chosenMarks.Distinct().Count());
         Assert.Equal(amount, c.neededMarkParent!.ChildCount - c.allMarks.Count);
-        var perMark = total / amount;
+        var perMark = total / asked;
         double countedAt = 0;
 
         for (var k = 0; k < amount; k++)
         {
-            var mark = c.chosenMarks[k];
-            Assert.True(mark.Owner.ActiveSelf);
+            // The spot lights the first print its ray meets, on its way or where it is led; that one counts.
+            var mark = c.chosenMarks.First(Lit);
             f.PressAndAim(At(mark));
-            // The fill began on the first frame the spot's ray met the print; from there it takes one mark's time.
+            // The fill began on the first frame the spot's ray met a print; from there it takes one mark's time.
             countedAt = f.StepUntil(() => f.Counter != $"{k}/{amount}", perMark + 1f);
             var start = f.RoseAt!.Value - Frame;
             Assert.Equal($"{k + 1}/{amount}", f.Counter);
-            Assert.InRange(countedAt - start, perMark * (1f - 0.01f * amount) - 2 * Frame, perMark * (1f - 0.01f * amount) + 2 * Frame);
+            // Up to two frames late: the frame the share is passed exactly, and the frame the check sees it.
+            Assert.InRange(countedAt - start, perMark * (1f - 0.01f * amount) - Frame, perMark * (1f - 0.01f * amount) + 2.5 * Frame);
             Assert.Equal((k + 1f) / amount, f.Fill, 1e-5f);
             Assert.Equal(HapticKind.Success, f.Haptics.Played[^1]);
-            Assert.False(mark.Owner.GetComponent<Collider>()!.Enabled);
+            // The counted print takes no more light from this frame on.
+            Assert.Equal(amount - k - 1, c.chosenMarks.Count(Lit));
             if (k == amount - 1) break;
             f.Release();
             f.H.RunSeconds(MarkFinderController.ShrinkTime + 2 * Frame);
-            Assert.False(mark.Owner.ActiveSelf);
+            Assert.Equal(amount - k - 1, c.chosenMarks.Count(m => m.Owner.ActiveSelf));
             Assert.Equal((k + 1f) / amount, f.Fill, 1e-5f);
         }
 
