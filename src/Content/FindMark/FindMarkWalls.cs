@@ -78,7 +78,7 @@ public static class FindMarkWalls
         Toy.Block(root.Transform, "Floor", wall.Floor, new Vector3(0, -0.1f, -8f), new Vector3(30f, 0.1f, 16f));
         Toy.Block(root.Transform, "Skirting", wall.Paint * 0.75f + Rgba.Black * 0.25f, new Vector3(0, 0, -0.05f), new Vector3(30f, 0.22f, 0.1f));
         wall.Dress(root.Transform);
-        container.projector = Lamp(root.Transform, new Vector3(0.7f, 0f, -2.9f));
+        container.projector = Lamp(root.Transform, new Vector3(0.78f, 0f, -2.3f));
         var beam = new SceneObject(host, "Beam", root.Transform).AddComponent<LineRenderer>();
         beam.PositionCount = 2;
         beam.Width = 0.1f;
