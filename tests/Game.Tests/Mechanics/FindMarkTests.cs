@@ -193,14 +193,12 @@ public class FindMarkTests
         }
         Wiggle(60);
         Assert.True(c.progressBar!.FillAmount > 0f, "the print was not lit");
-        // Measured between two beats of the haptic pulse: alone, the overlay contract records every haptic in a growing list.
         var beats = c.Overlay.Haptics.Count;
-        Assert.True(h.RunUntil(() => c.Overlay.Haptics.Count > beats, 1f));
-        beats = c.Overlay.Haptics.Count;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Wiggle((int)(MarkFinderController.PulseInterval * 60f) - 4);
+        Wiggle(120);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(beats, c.Overlay.Haptics.Count);
+        // Two seconds of light: the haptic pulse beat on through the measured frames.
+        Assert.True(c.Overlay.Haptics.Count >= beats + 3, "the pulse did not beat while the print was lit");
         Assert.Equal(0, allocated);
         Assert.Empty(h.Errors);
     }

@@ -227,7 +227,8 @@ public class ListenTests
         // What the shipped mechanic configuration names besides the rooms.
         Content.Pictures.PictureBook.EnsureRegistered(f.Host);
         foreach (var item in Content.MechanicCatalog.Shipped)
-            if (MechanicRegistry.Of(f.Host).Find(item.Entry.Kind) is null) Content.MechanicCatalog.Register(f.Host, item.Entry.Kind);
+            if (item.Entry.Kind is not (GameManager.GameMechanics.ListenMech or GameManager.GameMechanics.FinalMech))
+                Content.MechanicCatalog.Register(f.Host, item.Entry.Kind);
         Content.Final.FinalSuspects.Register(f.Host);
         Content.Final.EvidenceIcons.Register(f.Host);
         Content.Config.ConfigAssets.Register(f.Host);
