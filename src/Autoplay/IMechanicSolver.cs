@@ -70,6 +70,7 @@ public sealed class SolverRegistry
         .Add(new Mechanics.HanoiTowerSolver())
         .Add(new Mechanics.ListenSolver())
         .Add(new Mechanics.WiresConnectionSolver())
+        .Add(new Mechanics.FindMarkSolver())
         .Add(new Mechanics.IconsSwipeSolver())
         .Add(new Mechanics.MobileLockSolver())
         .Add(new Mechanics.FindBabySolver())
