@@ -21,6 +21,7 @@ public static class GameConfig
         var problems = new List<string>();
         var config = ConfigJson.Read<MechanicParamsContainer>(json, assets, problems);
         CheckEvidence(config, problems);
+        Mechanics.ThiefKilling.ThiefKillMechanic.CheckStreets(config.ThiefKill, problems);
         ThrowIfAny(MechanicConfigName, problems);
         return config;
     }
