@@ -46,13 +46,12 @@ internal sealed class ThiefKillFixture
     public static SceneObject StreetTemplate(GameHost host, int street) =>
         host.Assets.Get<SceneObject>(ThiefStreets.TemplateName(ThiefStreets.Streets[street]))!;
 
-    /// <summary>A copy of a shipped street, changed before it is opened (the shipped template stays as it is).</summary>
+    /// <summary>A fresh build of a shipped street, changed before it is opened (the registered template stays as it is).</summary>
     public SceneObject Street(int street, Action<ThiefSpawner> change)
     {
-        var copy = Host.Instantiate(StreetTemplate(Host, street));
-        copy.SetActive(false);
-        change(copy.GetComponent<ThiefSpawner>()!);
-        return copy;
+        var template = ThiefStreets.Build(Host, ThiefStreets.Streets[street]);
+        change(template.GetComponent<ThiefSpawner>()!);
+        return template;
     }
 
     public ThiefKillFixture Open(int street = 0) => Open(StreetTemplate(Host, street));
