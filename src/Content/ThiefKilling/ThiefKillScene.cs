@@ -23,6 +23,7 @@ public static class ThiefKillScene
     {
         ThiefStreets.Register(host);
         host.Scenes.Register(ThiefKillPlayerController.SceneName, _ => Build(host));
+        ThiefKillPreview.Register(host);
     }
 
     public static ThiefKillPlayerController Build(GameHost host)

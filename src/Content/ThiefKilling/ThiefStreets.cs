@@ -67,7 +67,7 @@ public static class ThiefStreets
     /// <summary>The brick in the player's raised right hand: every throw starts here.</summary>
     public static readonly Vector3 ThrowOrigin = new(0.35f, 1.65f, 0.35f);
     public const float FinishZ = 1.6f;
-    private static readonly Vector3 CameraAt = new(0f, 5.6f, -6.2f);
+    private static readonly Vector3 CameraAt = new(0f, 6.4f, -7.6f);
     private static readonly Vector3 CameraLooksAt = new(0f, 0.4f, 9.5f);
 
     public static SceneObject Build(GameHost host, Street s)

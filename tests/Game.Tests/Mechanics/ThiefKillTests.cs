@@ -15,12 +15,23 @@ public class ThiefKillTests
         f.EndTutorial();
         var kills = 0;
         var guard = 0;
+        var threw = false;
         while (f.Reports.Count == 0 && guard++ < 60)
         {
             var target = NearestWalking(f);
             if (target is null) { f.H.Step(10); continue; }
+            if (!threw)
+            {
+                f.Throw(target, head: true);
+                Assert.True(f.H.RunUntil(() => PlayerState(f) == Content.People.HumanoidGraphs.ThrowState, 0.3f), "the player does not throw");
+                threw = true;
+                Assert.True(f.H.RunUntil(() => target.IsDead, 2f));
+                kills++;
+                continue;
+            }
             if (f.ThrowAndHit(target, head: true) && target.IsDead) kills++;
         }
+        Assert.True(f.H.RunUntil(() => PlayerState(f)?.StartsWith("Dance") == true, 1f), "the player does not dance the win");
         Assert.True(f.H.RunUntil(() => f.Overlay.states == States.Win, 3f), "no win: " + string.Join("; ", f.H.Errors));
         f.H.RunSeconds(2f);
         Assert.Equal([new MechanicOverlay.Report(States.Win, true)], f.Reports);
@@ -232,6 +243,8 @@ public class ThiefKillTests
             if (b.Owner.ActiveInHierarchy) found = b;
         return found ?? throw new InvalidOperationException("no brick in the air");
     }
+
+    private static string? PlayerState(ThiefKillFixture f) => f.Controller.anim?.NextState?.Name ?? f.Controller.anim?.CurrentState?.Name;
 
     private static ThiefRagdoll? NearestWalking(ThiefKillFixture f)
     {

@@ -100,8 +100,9 @@ public sealed class ThiefKillPlayerController : MechanicScene<InstantiateParams>
     {
         if (player is null) return null;
         player.Owner.GetComponent<MainPlayerSkinController>()?.SetNewSkinInLocation();
-        var body = player.ChildCount > 0 ? player.GetChild(0) : player;
-        var animator = body.Owner.GetComponent<Animator>();
+        // The character worn is the first child; its animator sits on the body below it.
+        var worn = player.ChildCount > 0 ? player.GetChild(0) : player;
+        var animator = worn.Owner.GetComponentInChildren<Animator>();
         if (animator != null && graph != null) animator.Graph = graph;
         return animator;
     }

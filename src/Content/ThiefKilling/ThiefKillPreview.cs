@@ -1,0 +1,94 @@
+using System.Numerics;
+using Content.Overlay;
+using Engine;
+using Engine.Input;
+using Game;
+using Mechanics.ThiefKilling;
+
+namespace Content.ThiefKilling;
+
+/// <summary>
+/// "ThiefKillPreview": debug scenes that open a thief street the way a case does (launcher, loader,
+/// overlay) with a small case of its own, and play it with a scripted finger that throws at the head
+/// of the nearest standing thief ("ThiefKillPreview", "ThiefKillPreview/Market"), or knocks the
+/// tutorial's thief down and then watches the rest walk through ("ThiefKillPreview/Caught"). For
+/// looking at the mechanic mid-play in the window.
+/// </summary>
+public static class ThiefKillPreview
+{
+    public const string Name = "ThiefKillPreview";
+
+    public static void Register(GameHost host)
+    {
+        host.Scenes.Register(Name, _ => Build(host, 0, careful: true));
+        host.Scenes.Register(Name + "/Market", _ => Build(host, 1, careful: true));
+        host.Scenes.Register(Name + "/Caught", _ => Build(host, 0, careful: false));
+    }
+
+    private static void Build(GameHost host, int street, bool careful)
+    {
+        var game = new SceneObject(host, "Preview Game");
+        game.AddComponent<Constants>();
+        var manager = game.AddComponent<GameManager>();
+        manager.sceneManager = game.AddComponent<GameSceneManager>();
+        manager.levelConfig = OverlayPreview.SampleCase();
+        manager.levelConfig.stats[0].gameMechanic[0] = new MechanicParams { gameMechanic = GameManager.GameMechanics.ThiefKill, mechanicVariantNumber = street };
+        manager.mechanicParams = OverlayPreview.SampleEvidence(host);
+        foreach (var s in ThiefStreets.Streets)
+            manager.mechanicParams.ThiefKill.thiefKillStats.Add(new InstantiateParams(host.Assets.Get<SceneObject>(ThiefStreets.TemplateName(s))));
+        game.AddComponent<PreviewFinger>().careful = careful;
+    }
+
+    /// <summary>Takes over the pointer: one tap for the hint and the tutorial, then a throw at the nearest head as often as the arm allows.</summary>
+    private sealed class PreviewFinger : Component
+    {
+        public bool careful;
+        private readonly SimulatedInput _finger = new();
+        private bool _opened;
+        private float _wait = 1f;
+        private bool _started;
+        private bool _threw;
+
+        protected override void OnFrame()
+        {
+            if (!_opened)
+            {
+                _opened = true;
+                Host.InputSource = _finger;
+                GameManager.Instance?.ChangeMechanic(0);
+                return;
+            }
+            if (_finger.PointerPressed) _finger.Release();
+            var controller = Host.FindFirst<ThiefKillPlayerController>(includeKept: false);
+            if (controller?.thiefSpawner is not { } spawner || controller.cam is not { } cam) return;
+            if ((_wait -= Time.UnscaledDelta) > 0f) return;
+            if (!_started)
+            {
+                _started = true;
+                _finger.Press(new Vector2(540, 1500));
+                _wait = 0.4f;
+                return;
+            }
+            if (!controller.canPunch || (!careful && _threw)) return;
+            if (Nearest(spawner) is not { } thief) return;
+            var head = thief.GetBonesRigidBody()[2].Transform.Position + new Vector3(0, 0.12f, 0);
+            var p = cam.WorldToScreen(head);
+            _finger.Press(new Vector2(p.X, p.Y));
+            _threw = true;
+            _wait = 0.65f;
+        }
+
+        private static ThiefRagdoll? Nearest(ThiefSpawner spawner)
+        {
+            ThiefRagdoll? best = null;
+            foreach (var entry in spawner.thiefsToSpawn)
+            {
+                var t = entry.thief;
+                if (t is null || !t.Owner.ActiveInHierarchy || t.IsDead || t.IsDown) continue;
+                if (t.thiefStates != ThiefStates.MoveToPlayer) continue;
+                if (best is null || t.Transform.Position.Z < best.Transform.Position.Z) best = t;
+            }
+            return best;
+        }
+    }
+}
