@@ -222,6 +222,28 @@ public class ThiefKillTests
         Assert.Empty(f.H.Errors);
     }
 
+    [Fact]
+    public void Thieves_walking_at_the_player_and_lying_knocked_down_allocate_nothing_per_frame()
+    {
+        var f = new ThiefKillFixture();
+        f.Open(f.Street(0, s =>
+        {
+            s.thiefsToSpawn[1].timeToAppearAfterLast = 0.1f;
+            s.thiefsToSpawn[2].timeToAppearAfterLast = 0.1f;
+            s.thiefsToSpawn[3].timeToAppearAfterLast = 600f;
+        }));
+        f.EndTutorial();
+        Assert.True(f.ThrowAndHit(f.Tutor, head: true));
+        var walker = f.Thief(1);
+        Assert.True(f.H.RunUntil(() => walker.thiefStates == ThiefStates.MoveToPlayer && f.Thief(2).thiefStates == ThiefStates.MoveToPlayer, 5f));
+        Assert.True(f.ThrowAndHit(f.Thief(2), head: false));
+        f.H.Step(20);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.H.Step(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(f.Thief(2).IsDown, "the knocked-down thief got up while measured");
+    }
+
     private static List<BrikCollisionDetector> Bricks(ThiefKillFixture f)
     {
         var bricks = new List<BrikCollisionDetector>();
