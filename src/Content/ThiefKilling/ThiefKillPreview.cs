@@ -48,6 +48,7 @@ public static class ThiefKillPreview
         private float _wait = 1f;
         private bool _started;
         private bool _threw;
+        private ThiefKillPlayerController? _controller;
 
         protected override void OnFrame()
         {
@@ -59,7 +60,8 @@ public static class ThiefKillPreview
                 return;
             }
             if (_finger.PointerPressed) _finger.Release();
-            var controller = Host.FindFirst<ThiefKillPlayerController>(includeKept: false);
+            if (!_controller.IsAlive()) _controller = Host.FindFirst<ThiefKillPlayerController>(includeKept: false);
+            var controller = _controller;
             if (controller?.thiefSpawner is not { } spawner || controller.cam is not { } cam) return;
             if ((_wait -= Time.UnscaledDelta) > 0f) return;
             if (!_started)
