@@ -70,5 +70,6 @@ public sealed class SolverRegistry
         .Add(new Mechanics.HanoiTowerSolver())
         .Add(new Mechanics.ListenSolver())
         .Add(new Mechanics.ThiefKillSolver())
+        .Add(new Mechanics.MobileLockSolver())
         .Add(new Mechanics.FinaleSolver());
 }

@@ -17,6 +17,7 @@ public static class MechanicCatalog
         new(Mechanics.Final.FinalMechanic.Entry, Final.FinalMechanicScene.Register),
         new(Mechanics.HanoiTower.HanoiTowerMechanic.Entry, HanoiTower.HanoiTowerScene.Register),
         new(Mechanics.ThiefKilling.ThiefKillMechanic.Entry, ThiefKilling.ThiefKillScene.Register),
+        new(Mechanics.MobileLock.MobileLockMechanic.Entry, MobileLock.MobileLockScene.Register),
     ];
 
     /// <summary>Registers one shipped mechanic with a host: its entry, then its scenes and templates.</summary>

@@ -36,7 +36,7 @@ public class ThiefKillConfigTests
         h.Host.Assets.Register("ThiefKill/Broken", () => street);
         var json = """{ "ThiefKill": { "thiefKillStats": [ { "envPrefab": "ThiefKill/Street" }, { "envPrefab": "ThiefKill/Broken" } ] } }""";
 
-        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadMechanics(json, h.Host.Assets));
+        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadMechanics(json, h.Host.Assets, MechanicRegistry.Of(h.Host)));
         Assert.Contains($"ThiefKill.thiefKillStats[1] \"{street.Name}\": {problem}", e.Message);
         Assert.DoesNotContain("thiefKillStats[0]", e.Message);
     }

@@ -5,7 +5,6 @@ using Engine.Physics;
 using Engine.Testing;
 using Game;
 using Mechanics.ThiefKilling;
-using ScenesSystem;
 
 namespace Game.Tests.Mechanics;
 
@@ -15,33 +14,11 @@ namespace Game.Tests.Mechanics;
 /// </summary>
 internal sealed class ThiefKillFixture
 {
-    public HeadlessHost H { get; } = HeadlessHost.Create();
-    public GameHost Host => H.Host;
+    public MechanicRig Rig { get; } = MechanicRig.For(GameManager.GameMechanics.ThiefKill);
+    public HeadlessHost H => Rig.H;
+    public GameHost Host => Rig.Host;
     public ThiefKillPlayerController Controller { get; private set; } = null!;
-    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance!;
-    public GameSceneManager SceneManager { get; }
-
-    public ThiefKillFixture()
-    {
-        Content.MechanicCatalog.Register(Host, GameManager.GameMechanics.ThiefKill);
-        Content.Overlay.OverlayContent.Register(Host);
-        OverlayServices.Current = new Flow.RecordingOverlayServices();
-        var game = new SceneObject(Host, "Game");
-        game.AddComponent<Constants>();
-        var manager = game.AddComponent<GameManager>();
-        SceneManager = game.AddComponent<GameSceneManager>();
-        manager.sceneManager = SceneManager;
-        manager.levelConfig = new LevelConfig();
-        var level = new LevelParams { locationName = "Street" };
-        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.ThiefKill });
-        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.FinalMech });
-        manager.levelConfig.stats.Add(level);
-        manager.levelConfig.rankPointsStats.Add(new RankPointsParam { rankScore = 100, rankSteps = 3 });
-        manager.mechanicParams = new MechanicParamsContainer();
-        var final = new FinalCoreParams();
-        final.endEvidence.Add(new FinalCoreEvidence());
-        manager.mechanicParams.FinalCore.stats.Add(final);
-    }
+    public MiddleLocationBehaviour Overlay => Rig.Overlay;
 
     public static SceneObject StreetTemplate(GameHost host, int street) =>
         host.Assets.Get<SceneObject>(ThiefStreets.TemplateName(ThiefStreets.Streets[street]))!;
@@ -58,12 +35,8 @@ internal sealed class ThiefKillFixture
 
     public ThiefKillFixture Open(SceneObject template)
     {
-        Task load;
-        using (Host.EnterMainContext()) load = SceneManager.GetThiefKillParams(template);
-        Assert.True(H.RunUntil(() => load.IsCompleted, 5f), "the thief street did not open: " + string.Join("; ", H.Errors));
-        Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
-        Controller = Host.FindFirst<ThiefKillPlayerController>()!;
-        H.Step();
+        Rig.Open(scenes => scenes.GetThiefKillParams(template));
+        Controller = Rig.Controller<ThiefKillPlayerController>();
         return this;
     }
 

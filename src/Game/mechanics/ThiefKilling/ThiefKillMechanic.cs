@@ -9,7 +9,8 @@ public static class ThiefKillMechanic
     public static readonly MechanicEntry Entry = new(
         GameManager.GameMechanics.ThiefKill, typeof(ThiefKillPlayerController), "ThiefKill.thiefKillStats",
         static config => config.ThiefKill.thiefKillStats.Count, ReadyShows.ButtonsAndTapHint,
-        static (scenes, _, config, variant) => scenes.GetThiefKillParams(config.ThiefKill.thiefKillStats[variant].envPrefab));
+        static (scenes, _, config, variant) => scenes.GetThiefKillParams(config.ThiefKill.thiefKillStats[variant].envPrefab))
+    { CheckVariants = static (config, problems) => CheckStreets(config.ThiefKill, problems) };
 
     public static Task GetThiefKillParams(this GameSceneManager scenes, SceneObject? obj) =>
         scenes.LaunchMechanic<ThiefKillPlayerController, InstantiateParams>(Entry, new InstantiateParams(obj));
