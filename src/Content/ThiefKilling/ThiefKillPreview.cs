@@ -1,7 +1,6 @@
 using System.Numerics;
 using Content.Overlay;
 using Engine;
-using Engine.Input;
 using Game;
 using Mechanics.ThiefKilling;
 
@@ -27,39 +26,23 @@ public static class ThiefKillPreview
 
     private static void Build(GameHost host, int street, bool careful)
     {
-        var game = new SceneObject(host, "Preview Game");
-        game.AddComponent<Constants>();
-        var manager = game.AddComponent<GameManager>();
-        manager.sceneManager = game.AddComponent<GameSceneManager>();
-        manager.levelConfig = OverlayPreview.SampleCase();
-        manager.levelConfig.stats[0].gameMechanic[0] = new MechanicParams { gameMechanic = GameManager.GameMechanics.ThiefKill, mechanicVariantNumber = street };
-        manager.mechanicParams = OverlayPreview.SampleEvidence(host);
+        MechanicPreview.Game<PreviewFinger>(host, GameManager.GameMechanics.ThiefKill, street, out var config).careful = careful;
         foreach (var s in ThiefStreets.Streets)
-            manager.mechanicParams.ThiefKill.thiefKillStats.Add(new InstantiateParams(host.Assets.Get<SceneObject>(ThiefStreets.TemplateName(s))));
-        game.AddComponent<PreviewFinger>().careful = careful;
+            config.ThiefKill.thiefKillStats.Add(new InstantiateParams(host.Assets.Get<SceneObject>(ThiefStreets.TemplateName(s))));
     }
 
     /// <summary>Takes over the pointer: one tap for the hint and the tutorial, then a throw at the nearest head as often as the arm allows.</summary>
-    private sealed class PreviewFinger : Component
+    private sealed class PreviewFinger : ScriptedFinger
     {
         public bool careful;
-        private readonly SimulatedInput _finger = new();
-        private bool _opened;
         private float _wait = 1f;
         private bool _started;
         private bool _threw;
         private ThiefKillPlayerController? _controller;
 
-        protected override void OnFrame()
+        protected override void Play()
         {
-            if (!_opened)
-            {
-                _opened = true;
-                Host.InputSource = _finger;
-                GameManager.Instance?.ChangeMechanic(0);
-                return;
-            }
-            if (_finger.PointerPressed) _finger.Release();
+            if (Finger.PointerPressed) Finger.Release();
             if (!_controller.IsAlive()) _controller = Host.FindFirst<ThiefKillPlayerController>(includeKept: false);
             var controller = _controller;
             if (controller?.thiefSpawner is not { } spawner || controller.cam is not { } cam) return;
@@ -67,7 +50,7 @@ public static class ThiefKillPreview
             if (!_started)
             {
                 _started = true;
-                _finger.Press(new Vector2(540, 1500));
+                Finger.Press(new Vector2(540, 1500));
                 _wait = 0.4f;
                 return;
             }
@@ -75,7 +58,7 @@ public static class ThiefKillPreview
             if (Nearest(spawner) is not { } thief) return;
             var head = thief.GetBonesRigidBody()[2].Transform.Position + new Vector3(0, 0.12f, 0);
             var p = cam.WorldToScreen(head);
-            _finger.Press(new Vector2(p.X, p.Y));
+            Finger.Press(new Vector2(p.X, p.Y));
             _threw = true;
             _wait = 0.65f;
         }
