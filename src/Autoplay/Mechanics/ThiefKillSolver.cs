@@ -37,6 +37,7 @@ public sealed class ThiefKillSolver : IMechanicSolver
     public IEnumerable<Wait> Play(PlayContext play)
     {
         var eyes = play.Eyes;
+        _seen.Clear();
         // The tutorial's thief is placed a moment after the street opens.
         for (var i = 0; i < 120 && Target(eyes) is null; i++) yield return Wait.NextFrame;
         var empty = eyes.EmptyPoint() ?? new Vector2(eyes.ScreenSize.X * 0.5f, eyes.ScreenSize.Y * 0.97f);
