@@ -70,6 +70,8 @@ public sealed class SolverRegistry
         .Add(new Mechanics.HanoiTowerSolver())
         .Add(new Mechanics.ListenSolver())
         .Add(new Mechanics.ThiefKillSolver())
+        .Add(new Mechanics.IconsSwipeSolver())
         .Add(new Mechanics.MobileLockSolver())
+        .Add(new Mechanics.FindBabySolver())
         .Add(new Mechanics.FinaleSolver());
 }
