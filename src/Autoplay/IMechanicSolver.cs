@@ -71,6 +71,7 @@ public sealed class SolverRegistry
         .Add(new Mechanics.ListenSolver())
         .Add(new Mechanics.WiresConnectionSolver())
         .Add(new Mechanics.FindMarkSolver())
+        .Add(new Mechanics.ThiefKillSolver())
         .Add(new Mechanics.IconsSwipeSolver())
         .Add(new Mechanics.MobileLockSolver())
         .Add(new Mechanics.FindBabySolver())
