@@ -76,5 +76,6 @@ public sealed class SolverRegistry
         .Add(new Mechanics.MobileLockSolver())
         .Add(new Mechanics.FindBabySolver())
         .Add(new Mechanics.RemoveKeySolver())
+        .Add(new Mechanics.CollectGrabSolver())
         .Add(new Mechanics.FinaleSolver());
 }

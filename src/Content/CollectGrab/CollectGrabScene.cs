@@ -75,6 +75,7 @@ public static class CollectGrabScene
             host.Assets.Register(TemplateName(v), () => BuildHeap(host, v));
         }
         host.Scenes.Register(GrapCollectorController.SceneName, _ => BuildScene(host));
+        CollectGrabPreview.Register(host);
     }
 
     /// <summary>The icons a variant's wanted things show, in the tray's order.</summary>
