@@ -28,6 +28,11 @@ public sealed unsafe class DeviceAudio : IAudio, IFrameSystem, IDisposable
     public static IAudio Open(Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        if (!MayHaveDevice())
+        {
+            log.Info("no audio device was found (no sound card, no sound server); the game runs silent");
+            return new SilentAudio();
+        }
         // raylib reports a missing device as a warning of its own; the one line below says it for the game.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         try
@@ -54,6 +59,22 @@ public sealed unsafe class DeviceAudio : IAudio, IFrameSystem, IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
+    }
+
+    /// <summary>
+    /// On Linux, whether a sound server or a sound card is there at all. Without either, the sound library
+    /// would still be asked and fill the terminal with its complaints before giving up.
+    /// </summary>
+    public static bool MayHaveDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        try { return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     public void Play(SoundClip clip, float volume = 1f) => _mixer.Play(clip, volume);

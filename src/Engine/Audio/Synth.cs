@@ -36,7 +36,7 @@ public static class Synth
         for (var i = 0; i < count; i++)
         {
             var t = i / Rate;
-            var hz = fromHz * MathF.Pow(ratio, t / length);
+            var hz = ratio == 1f ? fromHz : fromHz * MathF.Pow(ratio, t / length);
             phase += hz / Rate;
             var p = (float)(phase - Math.Floor(phase));
             Add(into, first + i, wrap, Shape(wave, p) * level * Envelope(t, length, attack, decay));
@@ -65,13 +65,15 @@ public static class Synth
         var random = new Random(seed);
         var low = OnePole(lowpassHz);
         var high = highpassHz > 0f ? OnePole(highpassHz) : 0f;
-        float lowState = 0f, highState = 0f;
+        float lowState = 0f, lowState2 = 0f, highState = 0f;
         for (var i = 0; i < count; i++)
         {
             var x = (float)(random.NextDouble() * 2.0 - 1.0);
+            // Two low-pass stages: white noise through one alone stays hissy.
             lowState += low * (x - lowState);
-            highState += high * (lowState - highState);
-            var band = lowState - highState;
+            lowState2 += low * (lowState - lowState2);
+            highState += high * (lowState2 - highState);
+            var band = lowState2 - highState;
             Add(into, first + i, wrap, band * level * Envelope(i / Rate, length, attack, decay));
         }
     }

@@ -12,11 +12,11 @@ public sealed class PlatformServices
     public INetworkReachability Reachability { get; init; } = new FixedReachability(true);
 
     /// <summary>In-memory services for a run that must leave nothing behind, with data under a fresh temporary folder.</summary>
-    public static PlatformServices InMemory()
+    public static PlatformServices InMemory(IAudio? audio = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "detective-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        return new PlatformServices { Store = new MemoryKeyValueStore(), App = AppInfo.ForDesktop(dir) };
+        return new PlatformServices { Store = new MemoryKeyValueStore(), App = AppInfo.ForDesktop(dir), Audio = audio ?? new RecordingAudio() };
     }
 
     /// <summary>Desktop services: the settings file and the data folder on disk.</summary>
