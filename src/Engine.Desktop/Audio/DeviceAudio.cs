@@ -1,23 +1,32 @@
 using Engine.Audio;
 using Engine.Platform;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop.Audio;
 
 /// <summary>
-/// The game's mix on the machine's audio device through one raylib stream. The mixer runs on the main
-/// thread: each frame (as a host system in the drawing phase, which also runs while an ad is in front)
-/// tops up every buffer the device has finished with. One per process.
+/// The game's mix on the machine's audio device through one raylib stream. The device's own thread asks
+/// for samples whenever a buffer has played, so a slow frame does not starve it; the game's calls and that
+/// thread meet at one lock around the mixer, held for a buffer's mixing at most. One per process.
 /// </summary>
 public sealed unsafe class DeviceAudio : IAudio, IFrameSystem, IDisposable
 {
-    /// <summary>Samples per stream buffer: two of them queue about 90 ms, enough to ride out a slow frame.</summary>
-    public const int BufferFrames = 2048;
+    /// <summary>Samples per stream buffer: two of them queue about 45 ms between a tap and its sound.</summary>
+    public const int BufferFrames = 1024;
+
+    // raylib's audio device is one per process and its callback carries no context: the open device is
+    // found here. Set while a device is open, cleared when it closes.
+    private static volatile DeviceAudio? s_open;
 
     private readonly AudioMixer _mixer = new();
-    private readonly short[] _buffer = new short[BufferFrames];
+    private readonly Lock _gate = new();
     private AudioStream _stream;
+    private volatile Exception? _failure;
+    private bool _failureLogged;
     private bool _closed;
+    private Log _log = new();
 
     private DeviceAudio() { }
 
@@ -43,7 +52,7 @@ public sealed unsafe class DeviceAudio : IAudio, IFrameSystem, IDisposable
                 log.Info("no audio device could be opened; the game runs silent");
                 return new SilentAudio();
             }
-            var audio = new DeviceAudio();
+            var audio = new DeviceAudio { _log = log };
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
             audio._stream = Raylib.LoadAudioStream(SoundClip.SampleRate, 16, 1);
             if (!Raylib.IsAudioStreamValid(audio._stream))
@@ -52,6 +61,8 @@ public sealed unsafe class DeviceAudio : IAudio, IFrameSystem, IDisposable
                 log.Info("the audio device would not take a stream; the game runs silent");
                 return new SilentAudio();
             }
+            s_open = audio;
+            Raylib.SetAudioStreamCallback(audio._stream, &Fill);
             Raylib.PlayAudioStream(audio._stream);
             return audio;
         }
@@ -77,17 +88,53 @@ public sealed unsafe class DeviceAudio : IAudio, IFrameSystem, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    public void Play(SoundClip clip, float volume = 1f) => _mixer.Play(clip, volume);
-    public void PlayMusic(SoundClip? tune) => _mixer.PlayMusic(tune);
-    public void PauseMusic(bool paused) => _mixer.PauseMusic(paused);
+    public void Play(SoundClip clip, float volume = 1f)
+    {
+        // Made here, on the game's thread, if the worker has not made it yet: never on the device's.
+        _ = clip.Samples;
+        lock (_gate) _mixer.Play(clip, volume);
+    }
 
+    public void PlayMusic(SoundClip? tune)
+    {
+        _ = tune?.Samples;
+        lock (_gate) _mixer.PlayMusic(tune);
+    }
+
+    public void PauseMusic(bool paused)
+    {
+        lock (_gate) _mixer.PauseMusic(paused);
+    }
+
+    /// <summary>Each frame: reports, once, a failure on the device's thread, where nothing can be logged safely.</summary>
     public void Run(GameHost host, float delta)
     {
-        if (_closed) return;
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        if (_failure is { } e && !_failureLogged)
         {
-            _mixer.Render(_buffer);
-            fixed (short* samples = _buffer) Raylib.UpdateAudioStream(_stream, samples, BufferFrames);
+            _failureLogged = true;
+            _log.Error("mixing the sound failed; the game goes on silent", e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* data, uint frames)
+    {
+        var output = new Span<short>(data, (int)frames);
+        var audio = s_open;
+        if (audio is null || audio._failure != null)
+        {
+            output.Clear();
+            return;
+        }
+        try
+        {
+            lock (audio._gate) audio._mixer.Render(output);
+        }
+        catch (Exception e)
+        {
+            // An exception must not cross into the native thread: the device plays silence from here on.
+            audio._failure = e;
+            output.Clear();
         }
     }
 
@@ -95,6 +142,7 @@ public sealed unsafe class DeviceAudio : IAudio, IFrameSystem, IDisposable
     {
         if (_closed) return;
         _closed = true;
+        s_open = null;
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
