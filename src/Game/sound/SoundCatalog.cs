@@ -137,14 +137,14 @@ public static class SoundCatalog
 
     private static void Warning(float[] b)
     {
-        Synth.Tone(b, 0, 0.15f, N(G4), N(G4), 1f, Waveform.Soft, 0.005f, 0.2f);
-        Synth.Tone(b, 0.19f, 0.19f, N(E4), N(E4), 1f, Waveform.Soft, 0.005f, 0.2f);
+        Synth.Tone(b, 0, 0.15f, N(G4), N(G4), 1f, Waveform.Soft, 0.005f, 0.12f);
+        Synth.Tone(b, 0.19f, 0.19f, N(E4), N(E4), 1f, Waveform.Soft, 0.005f, 0.06f);
     }
 
     private static void Failure(float[] b)
     {
-        Synth.Tone(b, 0, 0.6f, N(E4 - 1), N(D4 - 12), 1f, Waveform.Soft, 0.01f, 0.35f);
-        Synth.Tone(b, 0, 0.6f, N(E4 - 13), N(D4 - 24), 0.6f, Waveform.Triangle, 0.01f, 0.35f);
+        Synth.Tone(b, 0, 0.6f, N(E4 - 1), N(D4 - 12), 1f, Waveform.Soft, 0.01f, 0.15f);
+        Synth.Tone(b, 0, 0.6f, N(E4 - 13), N(D4 - 24), 0.6f, Waveform.Triangle, 0.01f, 0.15f);
     }
 
     // --- the screens ---
@@ -223,8 +223,8 @@ public static class SoundCatalog
             var length = last ? 1.6f - start : 0.32f;
             var from = N(down[i]);
             var to = last ? N(down[i] - 1) : from;
-            Synth.Tone(b, start, length, from, to, 1f, Waveform.Soft, 0.03f, last ? 0.5f : 0.25f);
-            Synth.Tone(b, start, length, from / 2, to / 2, 0.5f, Waveform.Triangle, 0.03f, last ? 0.5f : 0.25f);
+            Synth.Tone(b, start, length, from, to, 1f, Waveform.Soft, 0.03f, last ? 0.16f : 0.25f);
+            Synth.Tone(b, start, length, from / 2, to / 2, 0.5f, Waveform.Triangle, 0.03f, last ? 0.16f : 0.25f);
         }
     }
 
