@@ -76,15 +76,18 @@ public sealed unsafe class DeviceAudio : IAudio, IFrameSystem, IDisposable
     /// On Linux, whether a sound server or a sound card is there at all. Without either, the sound library
     /// would still be asked and fill the terminal with its complaints before giving up.
     /// </summary>
-    public static bool MayHaveDevice()
+    public static bool MayHaveDevice() =>
+        !OperatingSystem.IsLinux() || MayHaveDevice(Environment.GetEnvironmentVariable, "/dev/snd");
+
+    /// <summary>The Linux check, with the environment and the folder of sound devices given.</summary>
+    public static bool MayHaveDevice(Func<string, string?> environment, string soundDevices)
     {
-        if (!OperatingSystem.IsLinux()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
-        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(environment("PULSE_SERVER"))) return true;
+        var runtime = environment("XDG_RUNTIME_DIR");
         if (!string.IsNullOrEmpty(runtime)
             && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
             return true;
-        try { return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any(); }
+        try { return Directory.Exists(soundDevices) && Directory.EnumerateFileSystemEntries(soundDevices, "pcm*").Any(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
