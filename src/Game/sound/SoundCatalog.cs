@@ -80,8 +80,8 @@ public static class SoundCatalog
     };
 
     // Notes as semitones from the A at 440 Hz.
-    private const int A3 = -12, B3 = -10, C4 = -9, D4 = -7, E4 = -5, F4 = -4, G4 = -2, A4 = 0, B4 = 2, C5 = 3,
-        D5 = 5, E5 = 7, F5 = 8, G5 = 10, A5 = 12, C6 = 15, E6 = 19;
+    private const int A_3 = -12, B_3 = -10, C_4 = -9, D_4 = -7, E_4 = -5, F_4 = -4, G_4 = -2, A_4 = 0, B_4 = 2, C_5 = 3,
+        D_5 = 5, E_5 = 7, F_5 = 8, G_5 = 10, A_5 = 12, C_6 = 15, E_6 = 19;
     private const int Rest = int.MinValue;
 
     private static float N(int semitones) => Synth.Note(semitones);
@@ -129,22 +129,22 @@ public static class SoundCatalog
     private static void Success(float[] b)
     {
         // C major going up: in the key of the win stinger, which often sounds with it.
-        Pluck(b, 0.00f, 0.5f, C5, 0.8f, 0.15f);
-        Pluck(b, 0.07f, 0.43f, E5, 0.8f, 0.15f);
-        Pluck(b, 0.14f, 0.36f, G5, 0.8f, 0.18f);
-        Synth.Tone(b, 0.21f, 0.29f, N(C6), N(C6), 0.5f, Waveform.Sine, 0.004f, 0.12f);
+        Pluck(b, 0.00f, 0.5f, C_5, 0.8f, 0.15f);
+        Pluck(b, 0.07f, 0.43f, E_5, 0.8f, 0.15f);
+        Pluck(b, 0.14f, 0.36f, G_5, 0.8f, 0.18f);
+        Synth.Tone(b, 0.21f, 0.29f, N(C_6), N(C_6), 0.5f, Waveform.Sine, 0.004f, 0.12f);
     }
 
     private static void Warning(float[] b)
     {
-        Synth.Tone(b, 0, 0.15f, N(G4), N(G4), 1f, Waveform.Soft, 0.005f, 0.12f);
-        Synth.Tone(b, 0.19f, 0.19f, N(E4), N(E4), 1f, Waveform.Soft, 0.005f, 0.06f);
+        Synth.Tone(b, 0, 0.15f, N(G_4), N(G_4), 1f, Waveform.Soft, 0.005f, 0.12f);
+        Synth.Tone(b, 0.19f, 0.19f, N(E_4), N(E_4), 1f, Waveform.Soft, 0.005f, 0.06f);
     }
 
     private static void Failure(float[] b)
     {
-        Synth.Tone(b, 0, 0.6f, N(E4 - 1), N(D4 - 12), 1f, Waveform.Soft, 0.01f, 0.15f);
-        Synth.Tone(b, 0, 0.6f, N(E4 - 13), N(D4 - 24), 0.6f, Waveform.Triangle, 0.01f, 0.15f);
+        Synth.Tone(b, 0, 0.6f, N(E_4 - 1), N(D_4 - 12), 1f, Waveform.Soft, 0.01f, 0.15f);
+        Synth.Tone(b, 0, 0.6f, N(E_4 - 13), N(D_4 - 24), 0.6f, Waveform.Triangle, 0.01f, 0.15f);
     }
 
     // --- the screens ---
@@ -165,7 +165,7 @@ public static class SoundCatalog
     {
         for (var i = 0; i < 6; i++)
         {
-            var note = i % 2 == 0 ? B4 + 12 : E6;
+            var note = i % 2 == 0 ? B_4 + 12 : E_6;
             Synth.Tone(b, i * 0.09f, 0.12f, N(note), N(note), 1f - 0.08f * i, Waveform.Sine, 0.001f, 0.03f);
         }
     }
@@ -176,11 +176,11 @@ public static class SoundCatalog
         Synth.Noise(b, 0, 0.01f, 0.4f, 9, 4000, 1500, 0.0005f, 0.003f);
     }
 
-    private static void RouletteEnd(float[] b) => Bell(b, 0, 0.7f, A5, 1f);
+    private static void RouletteEnd(float[] b) => Bell(b, 0, 0.7f, A_5, 1f);
 
     private static void Unlock(float[] b)
     {
-        ReadOnlySpan<int> up = [C5, E5, G5, C6];
+        ReadOnlySpan<int> up = [C_5, E_5, G_5, C_6];
         for (var i = 0; i < up.Length; i++) Pluck(b, 0.06f * i, 0.85f - 0.06f * i, up[i], 0.7f, 0.2f);
         Synth.Noise(b, 0.1f, 0.75f, 0.12f, 10, 7000, 3000, 0.15f, 0.2f);
     }
@@ -197,25 +197,25 @@ public static class SoundCatalog
 
     private static void EvidenceReveal(float[] b)
     {
-        Synth.Tone(b, 0, 0.18f, N(A4), N(A4), 0.6f, Waveform.Triangle, 0.005f, 0.1f);
-        Synth.Chord(b, 0.12f, 0.68f, [A4, C5, E5], 1f, Waveform.Triangle, 0.03f, 0.3f);
-        Synth.Tone(b, 0.14f, 0.66f, N(E6), N(E6), 0.1f, Waveform.Sine, 0.02f, 0.2f);
+        Synth.Tone(b, 0, 0.18f, N(A_4), N(A_4), 0.6f, Waveform.Triangle, 0.005f, 0.1f);
+        Synth.Chord(b, 0.12f, 0.68f, [A_4, C_5, E_5], 1f, Waveform.Triangle, 0.03f, 0.3f);
+        Synth.Tone(b, 0.14f, 0.66f, N(E_6), N(E_6), 0.1f, Waveform.Sine, 0.02f, 0.2f);
     }
 
     private static void WinStinger(float[] b)
     {
-        ReadOnlySpan<int> fanfare = [G4, C5, E5];
+        ReadOnlySpan<int> fanfare = [G_4, C_5, E_5];
         for (var i = 0; i < fanfare.Length; i++) Pluck(b, 0.12f * i, 0.2f, fanfare[i], 0.7f, 0.12f);
-        Synth.Chord(b, 0.36f, 1.24f, [C5, E5, G5, C6], 1.2f, Waveform.Triangle, 0.02f, 0.6f);
-        Synth.Chord(b, 0.36f, 1.24f, [C4, G4], 0.4f, Waveform.Soft, 0.02f, 0.5f);
-        Synth.Tone(b, 0.36f, 1.2f, N(C4 - 12), N(C4 - 12), 0.5f, Waveform.Triangle, 0.01f, 0.5f);
+        Synth.Chord(b, 0.36f, 1.24f, [C_5, E_5, G_5, C_6], 1.2f, Waveform.Triangle, 0.02f, 0.6f);
+        Synth.Chord(b, 0.36f, 1.24f, [C_4, G_4], 0.4f, Waveform.Soft, 0.02f, 0.5f);
+        Synth.Tone(b, 0.36f, 1.2f, N(C_4 - 12), N(C_4 - 12), 0.5f, Waveform.Triangle, 0.01f, 0.5f);
         Synth.Noise(b, 0.36f, 0.6f, 0.08f, 20, 6000, 2500, 0.002f, 0.25f);
     }
 
     private static void LoseStinger(float[] b)
     {
         // Four notes sinking by half steps, the last one sagging.
-        ReadOnlySpan<int> down = [G4, G4 - 1, F4, E4];
+        ReadOnlySpan<int> down = [G_4, G_4 - 1, F_4, E_4];
         for (var i = 0; i < down.Length; i++)
         {
             var start = 0.35f * i;
@@ -245,7 +245,7 @@ public static class SoundCatalog
             Synth.Tone(b, at, 0.04f, 2250, 2250, 0.2f, Waveform.Sine, 0.0005f, 0.008f);
             Synth.Noise(b, at, 0.02f, 0.4f, 23 + i, 6000, 2000, 0.0005f, 0.004f);
         }
-        Synth.Chord(b, 0.25f, 0.65f, [D4 - 12, A3, D4, F4], 1.2f, Waveform.Soft, 0.01f, 0.3f);
+        Synth.Chord(b, 0.25f, 0.65f, [D_4 - 12, A_3, D_4, F_4], 1.2f, Waveform.Soft, 0.01f, 0.3f);
     }
 
     // --- the tunes: four bars, looping; every tail runs round to the start ---
@@ -258,13 +258,13 @@ public static class SoundCatalog
     {
         const float beat = CaseBeat;
         const float eighth = beat / 2;
-        int[][] chords = [[A3, C4, E4], [F4 - 12, A3, C4], [C4, E4, G4], [G4 - 12, B3, D4]];
+        int[][] chords = [[A_3, C_4, E_4], [F_4 - 12, A_3, C_4], [C_4, E_4, G_4], [G_4 - 12, B_3, D_4]];
         int[] melody =
         [
-            E5, Rest, C5, Rest, A4, C5, E5, Rest,
-            F5, Rest, E5, Rest, C5, Rest, A4, Rest,
-            G5, Rest, E5, Rest, C5, E5, G5, Rest,
-            D5, Rest, B4, Rest, G4, Rest, B4, D5,
+            E_5, Rest, C_5, Rest, A_4, C_5, E_5, Rest,
+            F_5, Rest, E_5, Rest, C_5, Rest, A_4, Rest,
+            G_5, Rest, E_5, Rest, C_5, E_5, G_5, Rest,
+            D_5, Rest, B_4, Rest, G_4, Rest, B_4, D_5,
         ];
         for (var bar = 0; bar < 4; bar++)
         {
@@ -291,7 +291,7 @@ public static class SoundCatalog
     {
         const float beat = LocationBeat;
         const float eighth = beat / 2;
-        int[][] chords = [[D4, F4, A4], [B3 - 1, D4, F4], [G4 - 12, B3 - 1, D4], [A3, C4 + 1, E4]];
+        int[][] chords = [[D_4, F_4, A_4], [B_3 - 1, D_4, F_4], [G_4 - 12, B_3 - 1, D_4], [A_3, C_4 + 1, E_4]];
         for (var bar = 0; bar < 4; bar++)
         {
             var at = bar * 4 * beat;
