@@ -26,14 +26,21 @@ public sealed class SilentAudio : IAudio
     public void PauseMusic(bool paused) { }
 }
 
-/// <summary>Remembers what was asked for and plays nothing: the stand-in for headless runs and tests.</summary>
+/// <summary>
+/// Remembers what was asked for and plays nothing: the stand-in for headless runs and tests. It keeps the
+/// first <see cref="Kept"/> effects and tune changes in lists made once, so a game that plays a sound every
+/// frame neither allocates nor grows.
+/// </summary>
 public sealed class RecordingAudio : IAudio
 {
-    private readonly List<string> _effects = new();
-    private readonly List<string?> _tunes = new();
+    public const int Kept = 4096;
+    private readonly List<string> _effects = new(Kept);
+    private readonly List<string?> _tunes = new(Kept);
 
-    /// <summary>The effects played, by clip name, in order.</summary>
+    /// <summary>The effects played, by clip name, in order (the first <see cref="Kept"/>).</summary>
     public IReadOnlyList<string> Effects => _effects;
+    /// <summary>Every effect played, kept or not.</summary>
+    public int TotalEffects { get; private set; }
     /// <summary>Every change of tune in order; null where the music was faded out.</summary>
     public IReadOnlyList<string?> TuneChanges => _tunes;
     /// <summary>The tune that plays now, if any.</summary>
@@ -43,14 +50,15 @@ public sealed class RecordingAudio : IAudio
     public void Play(SoundClip clip, float volume = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        _effects.Add(clip.Name);
+        TotalEffects++;
+        if (_effects.Count < Kept) _effects.Add(clip.Name);
     }
 
     public void PlayMusic(SoundClip? tune)
     {
         if (tune?.Name == Tune) return;
         Tune = tune?.Name;
-        _tunes.Add(Tune);
+        if (_tunes.Count < Kept) _tunes.Add(Tune);
     }
 
     public void PauseMusic(bool paused) => IsMusicPaused = paused;
@@ -59,5 +67,6 @@ public sealed class RecordingAudio : IAudio
     {
         _effects.Clear();
         _tunes.Clear();
+        TotalEffects = 0;
     }
 }

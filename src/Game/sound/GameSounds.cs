@@ -13,7 +13,14 @@ namespace Game;
 /// </summary>
 public sealed class GameSounds
 {
+    /// <summary>
+    /// An effect asked for again this soon after it started is left out: a pulse every frame (a haptic held
+    /// while the finger drags) would otherwise restack the same sound sixty times a second into a buzz.
+    /// </summary>
+    public const double RetriggerSeconds = 0.04;
+
     private readonly GameHost _host;
+    private readonly double[] _started;
     private readonly SoundClip[] _effects;
     private readonly SoundClip[] _tunes;
     private readonly Action _onSceneChanged;
@@ -24,6 +31,8 @@ public sealed class GameSounds
     {
         _host = host;
         _effects = MakeClips(SoundCatalog.Effects);
+        _started = new double[_effects.Length];
+        Array.Fill(_started, double.NegativeInfinity);
         _tunes = MakeClips(SoundCatalog.Tunes);
         _onSceneChanged = RefreshMusic;
         _onFocus = OnFocus;
@@ -42,7 +51,11 @@ public sealed class GameSounds
 
     public void Play(GameSound sound)
     {
-        if (SoundOn) Audio.Play(_effects[(int)sound]);
+        if (!SoundOn) return;
+        var now = _host.Clock.UnscaledTime;
+        if (now - _started[(int)sound] < RetriggerSeconds) return;
+        _started[(int)sound] = now;
+        Audio.Play(_effects[(int)sound]);
     }
 
     /// <summary>The sound of a haptic kind, whatever the vibration switch says: that one gates the haptics alone.</summary>

@@ -212,4 +212,24 @@ public class SoundFlowTests
         Assert.Equal(sound ? kinds.Select(k => SoundCatalog.Effect(SoundCatalog.ForHaptic(k)!.Value).Name) : [], Audio(h).Effects);
         Assert.Equal(kinds.Count, kinds.Select(k => SoundCatalog.ForHaptic(k)).Distinct().Count());
     }
+
+    [Fact]
+    public void A_pulse_every_frame_sounds_at_most_once_per_retrigger_interval_while_other_sounds_still_play_beside_it()
+    {
+        var h = GameRig.Start();
+        Audio(h).Clear();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            using (h.Host.EnterMainContext())
+            {
+                GameRig.Manager.UseTaptic(HapticKind.Selection);
+                if (frame == 30) GameRig.Manager.UseTaptic(HapticKind.Success);
+            }
+            h.Step();
+        }
+        var played = Audio(h).Effects;
+        // A frame is 1/60 s: every third frame is 0.05 s on, past the 0.04 s guard.
+        Assert.Equal(20, Count(played, GameSound.Selection));
+        Assert.Equal(1, Count(played, GameSound.Success));
+    }
 }
