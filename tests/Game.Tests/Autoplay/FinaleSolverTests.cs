@@ -14,6 +14,12 @@ public class FinaleSolverTests
         var solvers = new SolverRegistry().Add(new HanoiTowerSolver()).Add(new ListenSolver()).Add(solver);
         var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 2, LoseRate = loseRate, DoubleRewardRate = 0, SkipRate = 0, Shopping = false },
             solvers: solvers);
+        // The second case as this test plays it, whatever the shipped case list puts there now.
+        var second = rig.H.Host.FindFirst<GameManager>()!.levelConfig!.stats[1].gameMechanic;
+        second.Clear();
+        second.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.ListenMech, mechanicVariantNumber = 1 });
+        second.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.HanoiTower, mechanicVariantNumber = 1 });
+        second.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.FinalMech, mechanicVariantNumber = 0 });
         rig.Play(900);
         Assert.True(rig.Player.Finished, rig.Report);
         Assert.Empty(rig.H.Errors);
