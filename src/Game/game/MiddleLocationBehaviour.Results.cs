@@ -84,6 +84,8 @@ public partial class MiddleLocationBehaviour
 
     private void LastStageWin()
     {
+        // The case is paid here: the deduction's timer stops, so back no longer reopens the location to win it again.
+        canUpdateTime = false;
         states = States.LastStageWin;
         GetCurrentRank();
         CommonWin();
