@@ -43,6 +43,8 @@ public sealed class Constants : Component
     public const string CurrentWinAnimationKey = "CurrentWinAnimation";
     public const string VibroKey = "Vibro";
     public const string JsonSkinsDataKey = "JsonSkinsData";
+    /// <summary>Set while the wardrobe copy in the settings store is newer than the wardrobe file.</summary>
+    public const string WardrobeSavingKey = "WardrobeSaving";
 
     private Engine.Platform.IKeyValueStore Store => Host.Store;
 

@@ -97,11 +97,12 @@ public sealed class OverlayFixture
     public RecordingHaptics Haptics => (RecordingHaptics)Host.Platform.Haptics;
     public MemoryKeyValueStore Store => (MemoryKeyValueStore)Host.Store;
 
-    public OverlayFixture(int rankSteps = 3, int rankScore = 100)
+    /// <param name="dataDir">Keep the settings on disk in this folder instead of in memory.</param>
+    public OverlayFixture(int rankSteps = 3, int rankScore = 100, string? dataDir = null)
     {
         ContractMechanic.Initialized = 0;
         OverlayServices.Current = Ads;
-        H = HeadlessHost.Create();
+        H = HeadlessHost.Create(platform: dataDir is null ? null : PlatformServices.ForDesktop(dataDir, new Log(new RecordingLogSink())));
         ContentCatalog.RegisterAll(Host);
         Host.Scenes.Register(MechanicScene, _ => new SceneObject(Host, "Mechanic").AddComponent<ContractMechanic>());
         // Stand-ins for the screens other parts of the game author, when this build has none.
