@@ -147,9 +147,10 @@ public sealed class MoplaService : IDisposable
         if (moplaNetwork is null) return "";
         try
         {
+            // The request carries the advertising id, and the backend hears it after analytics' start event.
+            if (analytics is AnalyticsServicesContainer container) await container.KeptCallsSent;
             var fields = analytics?.GetAdsPostRequestParams() ?? new Dictionary<string, string>();
-            var request = new SimpleWebRequest(host, PublisherEndpoints.Of(host).AdsConfigUrl);
-            return await request.Post(fields);
+            return await BackendQueue.Of(host).Post(PublisherEndpoints.Of(host).AdsConfigUrl, fields);
         }
         catch (Exception e)
         {

@@ -98,6 +98,38 @@ public class ConsentStartTests
         }
     }
 
+    [Theory]
+    [InlineData(false)] // a first start that shows no dialog
+    [InlineData(true)] // a returning start whose regulation request fails
+    public async Task The_backend_hears_the_install_then_the_start_then_the_ads_configuration_request(bool returning)
+    {
+        for (var run = 0; run < 5; run++)
+        {
+            await using var device = new ConsentDevice();
+            device.Server.Script(BackendAddress.AdsConfigPath, HttpReply.Json("{}"));
+            if (returning)
+            {
+                device.AnswerRegulation(Reply("gdpr 2"));
+                device.Start().UntilDialogOrCaseScreen().Accept();
+                device.AnswerRegulation(Reply("500"));
+            }
+            else device.AnswerRegulation(Reply("none"));
+            var earlier = device.Server.Requests.Count;
+
+            var start = device.Start().UntilDialogOrCaseScreen();
+            Assert.True(start.OnCaseScreen);
+            Until(start, () => device.Server.Requests.Skip(earlier).Any(r => r.Path == BackendAddress.AdsConfigPath));
+            start.H.RunSeconds(0.5f);
+
+            var heard = device.Server.Requests.Skip(earlier).Where(r => r.Path != BackendAddress.RegulationPath)
+                .Select(r => r.Path == BackendAddress.EventPath ? Name(r.Form) : r.Path).ToList();
+            string[] expected = returning
+                ? [AnalyticsEvents.Start, BackendAddress.AdsConfigPath]
+                : [AnalyticsEvents.Install, AnalyticsEvents.Start, BackendAddress.AdsConfigPath];
+            Assert.Equal(expected, heard);
+        }
+    }
+
     /// <summary>Keeps every thread-pool thread busy for a while of wall-clock time.</summary>
     private static void HoldThreadPool(TimeSpan busy)
     {
