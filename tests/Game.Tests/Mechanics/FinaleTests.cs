@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Platform;
+using Engine.UI;
 using Mechanics.Final;
 using FinalStates = Mechanics.Final.FindBadGuyController.FinalStates;
 using MaterialObjects = Game.MechanicParamsContainer.MaterialObjects;
@@ -295,6 +296,29 @@ public class FinaleTests
         Assert.Equal(States.LastStageWin, f.Overlay.states);
         Assert.Equal(1, f.LastStageWins);
         Assert.Empty(f.H.Errors);
+    }
+
+    [Fact]
+    public void The_pulsing_verdict_buttons_never_meet_each_other_or_the_panels_edge()
+    {
+        var f = new FinaleFixture().Open();
+        f.CallForward(f.Culprit);
+        var corners = new Vector3[4];
+        (float Left, float Right, float Bottom, float Top) Rect(SceneObject o)
+        {
+            ((UiRect)o.Transform).GetWorldCorners(corners);
+            return (corners[0].X, corners[2].X, corners[0].Y, corners[2].Y);
+        }
+
+        for (var frame = 0; frame < 90; frame++) // more than one round of the pulse
+        {
+            f.H.Step();
+            var (panel, blame, close) = (Rect(f.Panel), Rect(f.BlameButton), Rect(f.CloseButton));
+            Assert.True(blame.Right < close.Left, $"frame {frame}: the buttons overlap");
+            foreach (var b in new[] { blame, close })
+                Assert.True(b.Left > panel.Left && b.Right < panel.Right && b.Bottom > panel.Bottom && b.Top < panel.Top,
+                    $"frame {frame}: a button crosses the panel's edge");
+        }
     }
 
     [Fact]
