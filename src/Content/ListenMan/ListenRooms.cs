@@ -167,11 +167,14 @@ public static class ListenRooms
         evidence.PreserveAspect = true;
         evidence.Material = new Material("Evidence", Rgba.White);
         evidence.RaycastTarget = false;
-        var pill = UiKit.Panel(bubble, "Caption", 20, -40, 260, 70, Palette.Gold, radius: 35, shadow: false);
+        // Worded as the overlay's own evidence ribbon, so every mechanic announces its find the same way.
+        var pill = UiKit.Panel(bubble, "Caption", -10, -40, 320, 70, Palette.Gold, radius: 35, shadow: false);
         pill.OutlineColor = Palette.GoldDark;
         pill.OutlineWidth = 4;
         pill.RaycastTarget = false;
-        UiKit.Text(pill.Transform, "Text", "NEW CLUE!", 0, 0, 260, 70, 36, Palette.White, bold: true).ShadowColor = Palette.GoldDark;
+        var caption = UiKit.Text(pill.Transform, "Text", "NEW EVIDENCE!", 0, 0, 320, 70, 34, Palette.White, bold: true);
+        caption.ShadowColor = Palette.GoldDark;
+        caption.ShrinkToFit = true;
         return bubble;
     }
 
