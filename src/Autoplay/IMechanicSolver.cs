@@ -72,5 +72,6 @@ public sealed class SolverRegistry
         .Add(new Mechanics.IconsSwipeSolver())
         .Add(new Mechanics.MobileLockSolver())
         .Add(new Mechanics.FindBabySolver())
+        .Add(new Mechanics.RemoveKeySolver())
         .Add(new Mechanics.FinaleSolver());
 }
