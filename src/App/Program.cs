@@ -134,7 +134,9 @@ namespace App
             var host = new GameHost(new HostOptions
             {
                 Seed = options.Seed,
-                RealTime = options.Headless ? new ManualTimeProvider(DateTimeOffset.UtcNow) : TimeProvider.System,
+                // Headless frames, and a screenshot's frames of exactly 1/60 s, carry the game's time: its waits
+                // then end at the same frame every run.
+                RealTime = options.Headless || options.Screenshot != null ? new ManualTimeProvider(DateTimeOffset.UtcNow) : TimeProvider.System,
                 LogSink = log.Sink,
                 Platform = PlatformServices.ForDesktop(dataDir, log),
             });
