@@ -12,6 +12,7 @@ public class OverlayAllocationTests
     [InlineData("OverlayPreview/Swipe")]
     [InlineData("OverlayPreview/Eight")]
     [InlineData("OverlayPreview/CaseWin")]
+    [InlineData("MobileLockPreview")]
     public void A_settled_overlay_allocates_nothing_per_frame(string scene)
     {
         var h = HeadlessHost.Create();
