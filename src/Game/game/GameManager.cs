@@ -52,11 +52,11 @@ public partial class GameManager : Component
 
     /// <summary>
     /// The start-up, run once by the first scene as soon as it has made the manager: publishing services
-    /// (with the consent dialog when one is due), configuration, wardrobe, then (unless a scene was opened
-    /// on its own) the case screen. A publishing failure is logged and play goes on without ads and
+    /// (with the consent dialog when one is due), configuration, wardrobe, then the case screen (a scene
+    /// opened on its own has <see cref="StartUpAlone"/> instead). A publishing failure is logged and play goes on without ads and
     /// analytics; any other error leaves the game without the case screen, with the error in the log.
     /// </summary>
-    public async Task StartUp(bool opensCaseScreen = true)
+    public async Task StartUp()
     {
         BeginStartUp();
         var analytics = new AnalyticsBuilder()
@@ -80,7 +80,7 @@ public partial class GameManager : Component
         await Host.Delay(StartDelay);
         IsInStartPause = false;
         IsStarted = true;
-        if (opensCaseScreen) _ = Host.Scenes.LoadSingle(GameSceneManager.OrderSceneName);
+        _ = Host.Scenes.LoadSingle(GameSceneManager.OrderSceneName);
     }
 
     /// <summary>
