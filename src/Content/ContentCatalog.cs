@@ -21,7 +21,7 @@ public static class ContentCatalog
         Publishing.AdScreens.Register(host);
         People.PeopleScene.Register(host);
         People.RagdollScene.Register(host);
-        Showcase.ShowcaseScene.Register(host);
+        Showcase.ShowcaseScene.Register(host, static h => ShowcaseUi.Build(h));
         PhysicsBench.PhysicsBenchScene.Register(host);
         ShowcaseUi.Register(host);
         CasePicturesScene.Register(host);

@@ -33,8 +33,6 @@ public static class BootScene
     /// <summary>The run's game manager, made (without opening another scene) when a scene is opened on its own.</summary>
     public static GameManager EnsureGameObject(GameHost host)
     {
-        var current = GameManager.Instance;
-        if (current.IsAlive() && current!.Host == host) return current;
-        return AddGameObject(host, opensCaseScreen: false);
+        return GameManager.Instance(host) ?? AddGameObject(host, opensCaseScreen: false);
     }
 }

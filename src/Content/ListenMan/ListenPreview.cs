@@ -57,7 +57,7 @@ public static class ListenPreview
             {
                 _opened = true;
                 Host.InputSource = _finger;
-                GameManager.Instance?.ChangeMechanic(0);
+                GameManager.Instance(Host)?.ChangeMechanic(0);
                 return;
             }
             var listen = Host.FindFirst<Mechanics.ListenMan.ListenController>(includeKept: false);
