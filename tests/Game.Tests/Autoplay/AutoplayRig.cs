@@ -29,7 +29,7 @@ internal sealed class AutoplayRig
         H.Host.Scenes.LoadSingle(ContentCatalog.FirstScene);
         // At the pointer from the first frame: a first start asks for consent before the game has started.
         Player = AutoPlayer.Install(H.Host, H.Input, options with { Report = Lines.Add }, solvers);
-        Assert.True(H.RunUntil(() => GameManager.Instance is { IsStarted: true } m && m.Host == H.Host, 10), "the game did not start: " + Report);
+        Assert.True(H.RunUntil(() => GameManager.Instance(H.Host) is { IsStarted: true }, 10), "the game did not start: " + Report);
     }
 
     /// <summary>Runs until the autoplayer is done; the report and the errors are the failure message otherwise.</summary>

@@ -3,6 +3,7 @@ using Engine.Testing;
 
 namespace Game.Tests.Flow;
 
+[Collection(GarbageMeasurement.Name)]
 public class OverlayAllocationTests
 {
     [Theory]

@@ -13,31 +13,37 @@ namespace Game.Tests.Flow;
 [SceneName(OverlayFixture.MechanicScene)]
 public sealed class ContractMechanic : BaseScene<InstantiateParams>
 {
-    public static int Initialized;
+    private sealed class Count
+    {
+        public int Initialized;
+    }
+
+    /// <summary>How many times a contract mechanic was opened on the host.</summary>
+    public static int Initialized(GameHost host) => host.GetExisting<Count>()?.Initialized ?? 0;
 
     public override Task Initialize(InstantiateParams arg)
     {
-        Initialized++;
+        Host.GetOrCreate(static _ => new Count()).Initialized++;
         return Task.CompletedTask;
     }
 
+    private MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance(Host)!;
+
     public void Lose()
     {
-        var overlay = MiddleLocationBehaviour.Instance!;
-        overlay.CloseMechButtons();
-        overlay.SetState(MiddleLocationBehaviour.States.Lose, false);
+        Overlay.CloseMechButtons();
+        Overlay.SetState(MiddleLocationBehaviour.States.Lose, false);
     }
 
     public void Win(bool bubble)
     {
-        var overlay = MiddleLocationBehaviour.Instance!;
-        overlay.CloseMechButtons();
-        overlay.SetState(MiddleLocationBehaviour.States.Win, bubble);
+        Overlay.CloseMechButtons();
+        Overlay.SetState(MiddleLocationBehaviour.States.Win, bubble);
     }
 
     public void SolveCase()
     {
-        MiddleLocationBehaviour.Instance!.SetState(MiddleLocationBehaviour.States.LastStageWin, false);
+        Overlay.SetState(MiddleLocationBehaviour.States.LastStageWin, false);
     }
 }
 
@@ -92,16 +98,17 @@ public sealed class OverlayFixture
     public int GameStarts;
 
     public GameHost Host => H.Host;
-    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance!;
+    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance(Host)!;
+    /// <summary>How many times a mechanic of the case was opened.</summary>
+    public int MechanicsOpened => ContractMechanic.Initialized(Host);
     public ContractMechanic Mechanic => Host.FindFirst<ContractMechanic>(includeKept: false)!;
     public RecordingHaptics Haptics => (RecordingHaptics)Host.Platform.Haptics;
     public MemoryKeyValueStore Store => (MemoryKeyValueStore)Host.Store;
 
     public OverlayFixture(int rankSteps = 3, int rankScore = 100)
     {
-        ContractMechanic.Initialized = 0;
-        OverlayServices.Current = Ads;
         H = HeadlessHost.Create();
+        OverlayServices.Instance(Host).Current = Ads;
         ContentCatalog.RegisterAll(Host);
         Host.Scenes.Register(MechanicScene, _ => new SceneObject(Host, "Mechanic").AddComponent<ContractMechanic>());
         // Stand-ins for the screens other parts of the game author, when this build has none.
@@ -164,7 +171,7 @@ public sealed class OverlayFixture
     }
 
     public bool LoadFinished() =>
-        MiddleLocationBehaviour.Instance.IsAlive() && Host.FindFirst<ContractMechanic>(includeKept: false) != null
+        MiddleLocationBehaviour.Instance(Host) != null && Host.FindFirst<ContractMechanic>(includeKept: false) != null
         && Host.Scenes.Find(SceneFactory.LoadingSceneName) is { } loading && !loading.Roots[0].ActiveSelf;
 
     public SceneObject Object(string name) => Host.FindObject(name) ?? throw new InvalidOperationException("no object " + name);

@@ -37,7 +37,7 @@ internal sealed class FinaleFixture
     public RecordingOverlayServices Ads { get; } = new();
     public RecordingHaptics Haptics => (RecordingHaptics)Host.Platform.Haptics;
     public FindBadGuyController C { get; private set; } = null!;
-    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance!;
+    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance(Host)!;
     public FinalCoreParams Variant { get; }
     private readonly int _variant;
 
@@ -45,8 +45,8 @@ internal sealed class FinaleFixture
     public FinaleFixture(int suspects = 4, int passedMech = 3, int seed = 1, int? shipped = null)
     {
         _variant = shipped ?? 0;
-        OverlayServices.Current = Ads;
         H = HeadlessHost.Create(seed);
+        OverlayServices.Instance(Host).Current = Ads;
         ContentCatalog.RegisterAll(Host);
         if (!Host.Scenes.IsRegistered(GameSceneManager.OrderSceneName))
             Host.Scenes.Register(GameSceneManager.OrderSceneName, _ => new SceneObject(Host, "Case Screen"));

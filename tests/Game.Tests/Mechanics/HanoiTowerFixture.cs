@@ -19,7 +19,7 @@ internal sealed class HanoiTowerFixture
     public HeadlessHost H { get; } = HeadlessHost.Create();
     public GameHost Host => H.Host;
     public HanoiTowerController Controller { get; private set; } = null!;
-    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance!;
+    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance(Host)!;
     public GameSceneManager SceneManager { get; }
     public GameManager Manager { get; }
 
@@ -28,7 +28,7 @@ internal sealed class HanoiTowerFixture
         Content.MechanicCatalog.Register(Host, GameManager.GameMechanics.HanoiTower);
         // The real overlay and loading scene, with a small case behind them so a win can show its evidence.
         Content.Overlay.OverlayContent.Register(Host);
-        OverlayServices.Current = new Flow.RecordingOverlayServices();
+        OverlayServices.Instance(Host).Current = new Flow.RecordingOverlayServices();
         var game = new SceneObject(Host, "Game");
         game.AddComponent<Constants>();
         var manager = Manager = game.AddComponent<GameManager>();

@@ -34,7 +34,7 @@ internal sealed class ListenFixture : IDisposable
     public GameSceneManager SceneManager { get; }
     public RecordingOverlayServices Ads { get; } = new();
     public ListenController Controller { get; private set; } = null!;
-    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance!;
+    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance(Host)!;
     public RecordingHaptics Haptics => (RecordingHaptics)Host.Platform.Haptics;
     public int EnemyActions, Oopses;
 
@@ -44,7 +44,7 @@ internal sealed class ListenFixture : IDisposable
     {
         Content.MechanicCatalog.Register(Host, GameManager.GameMechanics.ListenMech);
         Content.Overlay.OverlayContent.Register(Host);
-        OverlayServices.Current = Ads;
+        OverlayServices.Instance(Host).Current = Ads;
         var game = new SceneObject(Host, "Game");
         game.AddComponent<Constants>();
         Manager = game.AddComponent<GameManager>();
@@ -58,7 +58,6 @@ internal sealed class ListenFixture : IDisposable
         Manager.levelConfig.rankPointsStats.Add(new RankPointsParam { rankScore = 100, rankSteps = 3 });
         Manager.mechanicParams = Config(Host, times);
         _countAction = () => EnemyActions++;
-        ListenController.enemyAction += _countAction;
         H.Step();
     }
 
@@ -85,13 +84,14 @@ internal sealed class ListenFixture : IDisposable
         using (Host.EnterMainContext()) Manager.ChangeMechanic(0);
         Assert.True(H.RunUntil(() => Opened(before), 5f), "the listening room did not open: " + string.Join("; ", H.Errors));
         Controller = Host.FindFirst<ListenController>(includeKept: false)!;
+        Controller.enemyAction += _countAction;
         Overlay.showOops += () => Oopses++;
         H.Step();
         return this;
     }
 
     private bool Opened(ListenController? before) =>
-        Host.FindFirst<ListenController>(includeKept: false) is { } c && c != before && MiddleLocationBehaviour.Instance.IsAlive()
+        Host.FindFirst<ListenController>(includeKept: false) is { } c && c != before && MiddleLocationBehaviour.Instance(Host) != null
         && Host.Scenes.Find(SceneFactory.LoadingSceneName) is { } loading && !loading.Roots[0].ActiveSelf;
 
     public double Now => Host.Clock.UnscaledTime;
@@ -151,10 +151,9 @@ internal sealed class ListenFixture : IDisposable
         H.Tap(mid.X, mid.Y);
     }
 
-    // Leaving the room unhooks its enemies from the shared turn signals, as leaving a mechanic does in the game.
+    // Leaving the room unloads it with its enemies, as leaving a mechanic does in the game.
     public void Dispose()
     {
-        ListenController.enemyAction -= _countAction;
         if (Host.Scenes.Find(ListenController.SceneName) is { } scene)
         {
             var unload = Host.Scenes.Unload(scene);

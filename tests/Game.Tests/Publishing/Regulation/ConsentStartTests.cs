@@ -177,7 +177,7 @@ public class ConsentStartTests
         var userId = PersistentData.Analytics.Of(start.Host).UserId;
         Assert.All(after, f => Assert.Equal(userId, Field(f, AnalyticsParams.UserId)));
         Assert.All(after, f => Assert.Equal("gdpr", Field(f, AnalyticsParams.RegulationType)));
-        Assert.IsType<PublishingOverlayServices>(OverlayServices.Current);
+        Assert.IsType<PublishingOverlayServices>(OverlayServices.Instance(start.Host).Current);
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public class ConsentStartTests
         Assert.True(start.OnCaseScreen);
         Assert.False(start.Services!.IsInitialized);
         Assert.Contains(start.H.Errors, e => e.Contains("the publishing services did not start"));
-        Assert.IsType<NoAdsOverlayServices>(OverlayServices.Current);
+        Assert.IsType<NoAdsOverlayServices>(OverlayServices.Instance(start.Host).Current);
         start.H.Step(30);
         Assert.DoesNotContain(device.Events(), f => Name(f) is AnalyticsEvents.Start or AnalyticsEvents.Consent);
     }
