@@ -20,7 +20,7 @@ internal sealed class AutoplayRig
     /// <param name="ads">How the simulated ad SDK fills; none fills unless given.</param>
     public AutoplayRig(string dataDir, AutoPlayOptions options, SolverRegistry? solvers = null, MoplaSdk.Simulated.SimulatedAdOptions? ads = null)
     {
-        H = HeadlessHost.Create(platform: PlatformServices.ForDesktop(dataDir, new Log(new RecordingLogSink())));
+        H = HeadlessHost.Create(platform: PlatformServices.ForDesktop(dataDir, new Log(new RecordingLogSink())), prepared: SharedPictures.Prepared);
         if (ads != null)
             Orvika.Integration.Scripts.Platform.PublishingPlatform.Of(H.Host).AdSdk = new MoplaSdk.Simulated.SimulatedAdSdk(H.Host, ads);
         // Three times the App's frame time: the game plays the same (taps still last well under a tap's limit), in a third of the frames.

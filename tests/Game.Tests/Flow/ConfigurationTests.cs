@@ -21,7 +21,7 @@ public class ConfigurationTests
 {
     private static HeadlessHost Registered()
     {
-        var h = HeadlessHost.Create();
+        var h = HeadlessHost.Create(prepared: SharedPictures.Prepared);
         ContentCatalog.RegisterAll(h.Host);
         return h;
     }

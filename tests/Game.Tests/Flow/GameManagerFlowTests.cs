@@ -178,7 +178,7 @@ public class GameManagerFlowTests
     [Fact]
     public void A_broken_configuration_leaves_the_game_without_the_case_screen_and_says_why()
     {
-        var h = Engine.Testing.HeadlessHost.Create();
+        var h = Engine.Testing.HeadlessHost.Create(prepared: SharedPictures.Prepared);
         Content.ContentCatalog.RegisterAll(h.Host);
         h.Host.Assets.Register(GameConfig.LevelConfigName, () => GameConfig.ReadLevels("""{ "stats": [ { "locationName": "Park" } ] }""", h.Host.Assets, new MechanicParamsContainer()));
         _ = h.Host.Scenes.LoadSingle(BootScene.Name);

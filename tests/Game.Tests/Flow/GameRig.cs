@@ -33,7 +33,7 @@ public static class GameRig
     public static HeadlessHost Start(string? dataDir = null, Action<GameHost>? before = null, int seed = 1)
     {
         var platform = dataDir is null ? null : PlatformServices.ForDesktop(dataDir, new Log(new RecordingLogSink()));
-        var h = HeadlessHost.Create(seed, platform: platform);
+        var h = HeadlessHost.Create(seed, platform: platform, prepared: SharedPictures.Prepared);
         ContentCatalog.RegisterAll(h.Host);
         before?.Invoke(h.Host);
         h.Host.Scenes.LoadSingle(ContentCatalog.FirstScene);

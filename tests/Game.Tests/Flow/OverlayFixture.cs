@@ -107,7 +107,7 @@ public sealed class OverlayFixture
 
     public OverlayFixture(int rankSteps = 3, int rankScore = 100)
     {
-        H = HeadlessHost.Create();
+        H = HeadlessHost.Create(prepared: SharedPictures.Prepared);
         OverlayServices.Instance(Host).Current = Ads;
         ContentCatalog.RegisterAll(Host);
         Host.Scenes.Register(MechanicScene, _ => new SceneObject(Host, "Mechanic").AddComponent<ContractMechanic>());

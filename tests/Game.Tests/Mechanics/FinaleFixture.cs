@@ -45,7 +45,7 @@ internal sealed class FinaleFixture
     public FinaleFixture(int suspects = 4, int passedMech = 3, int seed = 1, int? shipped = null)
     {
         _variant = shipped ?? 0;
-        H = HeadlessHost.Create(seed);
+        H = HeadlessHost.Create(seed, prepared: SharedPictures.Prepared);
         OverlayServices.Instance(Host).Current = Ads;
         ContentCatalog.RegisterAll(Host);
         if (!Host.Scenes.IsRegistered(GameSceneManager.OrderSceneName))

@@ -16,7 +16,7 @@ namespace Game.Tests.Mechanics;
 /// </summary>
 internal sealed class HanoiTowerFixture
 {
-    public HeadlessHost H { get; } = HeadlessHost.Create();
+    public HeadlessHost H { get; } = HeadlessHost.Create(prepared: SharedPictures.Prepared);
     public GameHost Host => H.Host;
     public HanoiTowerController Controller { get; private set; } = null!;
     public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance(Host)!;

@@ -28,7 +28,7 @@ internal sealed class ListenFixture : IDisposable
     public const float Frame = 1f / 60f;
     public static readonly Vector2 RoomPoint = new(540, 1150);
 
-    public HeadlessHost H { get; } = HeadlessHost.Create();
+    public HeadlessHost H { get; } = HeadlessHost.Create(prepared: SharedPictures.Prepared);
     public GameHost Host => H.Host;
     public GameManager Manager { get; }
     public GameSceneManager SceneManager { get; }

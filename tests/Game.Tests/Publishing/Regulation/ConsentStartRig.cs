@@ -32,7 +32,7 @@ internal sealed class ConsentDevice : IAsyncDisposable
     {
         var app = new AppInfo(DataDir, "com.orvika.detective", "1.4.2", "Linux", Language, "Desktop (X64)", "Linux 6.8.0");
         var platform = new PlatformServices { Store = Store, App = app, Reachability = new FixedReachability(Reachable) };
-        var h = HeadlessHost.Create(platform: platform);
+        var h = HeadlessHost.Create(platform: platform, prepared: SharedPictures.Prepared);
         ContentCatalog.RegisterAll(h.Host);
         if (WithBackend) PublisherEndpoints.Of(h.Host).UseBaseUrl(Server.BaseUrl);
         before?.Invoke(h.Host);
