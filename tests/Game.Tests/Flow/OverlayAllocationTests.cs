@@ -15,7 +15,7 @@ public class OverlayAllocationTests
     [InlineData("OverlayPreview/CaseWin")]
     public void A_settled_overlay_allocates_nothing_per_frame(string scene)
     {
-        var h = HeadlessHost.Create();
+        var h = HeadlessHost.Create(prepared: SharedPictures.Prepared);
         ContentCatalog.RegisterAll(h.Host);
         h.Host.Scenes.LoadSingle(scene);
         h.RunSeconds(6f); // past every pop-in, count and coin flight
