@@ -18,10 +18,11 @@ public static class ConfigAssets
     {
         var assets = host.Assets;
         People.PeopleFactory.RegisterTemplates(host);
-        assets.Register(GameConfig.MechanicConfigName, () => GameConfig.ReadMechanics(Text(MechanicsFile), assets));
+        assets.Register(GameConfig.MechanicConfigName, () => GameConfig.ReadMechanics(Text(MechanicsFile), assets, MechanicRegistry.Of(host)));
         assets.Register(GameConfig.LevelConfigName, () => GameConfig.ReadLevels(Text(LevelsFile), assets,
             assets.Get<MechanicParamsContainer>(GameConfig.MechanicConfigName)
-            ?? throw new ConfigurationException($"\"{GameConfig.LevelConfigName}\" needs \"{GameConfig.MechanicConfigName}\", which could not be loaded")));
+            ?? throw new ConfigurationException($"\"{GameConfig.LevelConfigName}\" needs \"{GameConfig.MechanicConfigName}\", which could not be loaded"),
+            MechanicRegistry.Of(host)));
         assets.Register(GameConfig.SkinsName, () => GameConfig.ReadSkins(Text(SkinsFile), assets));
     }
 

@@ -16,23 +16,28 @@ public static class GameConfig
     public const string MechanicConfigName = "Mechanic Config Container";
     public const string SkinsName = "Skins Container";
 
-    public static MechanicParamsContainer ReadMechanics(string json, AssetRegistry assets)
+    /// <summary>Reads the mechanics' variants; every registered kind checks its own as they load.</summary>
+    public static MechanicParamsContainer ReadMechanics(string json, AssetRegistry assets, MechanicRegistry registry)
     {
         var problems = new List<string>();
         var config = ConfigJson.Read<MechanicParamsContainer>(json, assets, problems);
-        CheckEvidence(config, problems);
+        foreach (var entry in registry.Entries) entry.CheckVariants?.Invoke(config, problems);
         ThrowIfAny(MechanicConfigName, problems);
         return config;
     }
 
-    public static LevelConfig ReadLevels(string json, AssetRegistry assets, MechanicParamsContainer mechanics)
+    /// <summary>
+    /// Reads the cases and checks each against the mechanics the game can launch: registered kinds,
+    /// variant indices inside their lists, and enough check points in the location the case walks.
+    /// </summary>
+    public static LevelConfig ReadLevels(string json, AssetRegistry assets, MechanicParamsContainer mechanics, MechanicRegistry registry)
     {
         var problems = new List<string>();
         var config = ConfigJson.Read<LevelConfig>(json, assets, problems);
         for (var i = 0; i < problems.Count; i++) problems[i] = NameCase(problems[i], config);
         if (config.stats.Count == 0) problems.Add("there are no cases");
         if (config.rankPointsStats.Count == 0) problems.Add("there are no ranks");
-        for (var i = 0; i < config.stats.Count; i++) CheckCase(i, config.stats[i], mechanics, assets, problems);
+        for (var i = 0; i < config.stats.Count; i++) CheckCase(i, config.stats[i], mechanics, registry, assets, problems);
         ThrowIfAny(LevelConfigName, problems);
         return config;
     }
@@ -65,21 +70,43 @@ public static class GameConfig
         return index < config.stats.Count ? $"{CaseName(index, config.stats[index])}, {problem}" : $"case #{index + 1}, {problem}";
     }
 
-    /// <summary>Whether the location walk finds an environment for the case, by the same fallback it uses.</summary>
-    private static bool HasLocation(string stem, int mechanics, AssetRegistry assets)
+    /// <summary>
+    /// How many check points a case walks to: the first mechanic is always walked to, later ones unless
+    /// they are the deduction, which starts straight after the mechanic before it.
+    /// </summary>
+    public static int CheckPointsWalked(List<MechanicParams> entries)
     {
-        if (assets.Contains(stem + string.Format(LocationController.TemplateSuffix, mechanics))) return true;
-        for (var i = 0; i <= LocationController.FallbackTries; i++)
-            if (assets.Contains(stem + string.Format(LocationController.TemplateSuffix, i))) return true;
-        return false;
+        var needed = 0;
+        for (var k = 0; k < entries.Count; k++)
+            if (k == 0 || entries[k].gameMechanic != GameMechanics.FinalMech) needed = k + 1;
+        return needed;
     }
 
-    private static void CheckCase(int index, LevelParams level, MechanicParamsContainer mechanics, AssetRegistry assets, List<string> problems)
+    private static void CheckLocation(string name, LevelParams level, AssetRegistry assets, List<string> problems)
+    {
+        if (string.IsNullOrWhiteSpace(level.locationName))
+        {
+            problems.Add($"{name}: no location name");
+            return;
+        }
+        var count = level.gameMechanic.Count;
+        var template = LocationController.FindTemplate(assets, level.locationName, count, out _);
+        if (template is null)
+        {
+            problems.Add($"{name}: no location template \"{level.locationName}{string.Format(LocationController.TemplateSuffix, count)}\" nor any it falls back to");
+            return;
+        }
+        var points = template.GetComponent<LocationPointContainer>()?.points.Count ?? 0;
+        var walked = CheckPointsWalked(level.gameMechanic);
+        if (points < walked)
+            problems.Add($"{name}: walks to {walked} check point(s), but the location \"{template.Name}\" has {points}");
+    }
+
+    private static void CheckCase(int index, LevelParams level, MechanicParamsContainer mechanics, MechanicRegistry registry,
+        AssetRegistry assets, List<string> problems)
     {
         var name = CaseName(index, level);
-        if (string.IsNullOrWhiteSpace(level.locationName)) problems.Add($"{name}: no location name");
-        else if (!HasLocation(level.locationName, level.gameMechanic.Count, assets))
-            problems.Add($"{name}: no location template \"{level.locationName}{string.Format(LocationController.TemplateSuffix, level.gameMechanic.Count)}\" nor any it falls back to");
+        CheckLocation(name, level, assets, problems);
         if (level.caseImage is null && !problems.Exists(p => p.StartsWith($"{name}, stats[{index}].caseImage", StringComparison.Ordinal)))
             problems.Add($"{name}: no case picture");
         var entries = level.gameMechanic;
@@ -89,8 +116,21 @@ public static class GameConfig
             return;
         }
         for (var k = 0; k < entries.Count; k++)
-            if (entries[k].mechanicVariantNumber < 0)
-                problems.Add($"{name}, mechanic {k + 1} ({entries[k].gameMechanic}): variant {entries[k].mechanicVariantNumber} is not a list index");
+        {
+            var kind = entries[k].gameMechanic;
+            var variant = entries[k].mechanicVariantNumber;
+            var at = $"{name}, mechanic {k + 1} ({kind})";
+            if (registry.Find(kind) is not { } entry)
+            {
+                problems.Add($"{at}: no mechanic of this kind is registered, so it cannot be launched");
+                continue;
+            }
+            if (variant < 0)
+                problems.Add($"{at}: variant {variant} is not a list index");
+            // The case's closing deduction is checked below, where its variant also picks the evidence.
+            else if (!(k == entries.Count - 1 && kind == GameMechanics.FinalMech) && variant >= entry.VariantCount(mechanics))
+                problems.Add($"{at}: variant {variant}, but {entry.VariantsPath} has {entry.VariantCount(mechanics)} variant(s)");
+        }
 
         // Evidence comes from the deduction variant named by the case's last entry, one item per mechanic that reveals one.
         var last = entries[^1];
@@ -107,25 +147,6 @@ public static class GameConfig
         var items = finals[w].endEvidence.Count;
         if (items < revealing)
             problems.Add($"{name}: deduction variant {w} has {items} evidence item(s) for {revealing} mechanic(s)");
-    }
-
-    private static void CheckEvidence(MechanicParamsContainer config, List<string> problems)
-    {
-        var finals = config.FinalCore.stats;
-        for (var v = 0; v < finals.Count; v++)
-        {
-            var suspects = finals[v].amoutOfJack;
-            if (suspects < 2 || suspects > config.jackObjCont.Count)
-                problems.Add($"FinalCore.stats[{v}].amoutOfJack: {suspects} suspects, but a line-up stands 2 to {config.jackObjCont.Count} (the templates in jackObjCont)");
-            var headWear = 0;
-            for (var k = 0; k < finals[v].endEvidence.Count; k++)
-            {
-                var item = finals[v].endEvidence[k];
-                if (item.endEvidence is null) problems.Add($"FinalCore.stats[{v}].endEvidence[{k}]: no evidence picture");
-                if (Mechanics.Final.JackObjectsContainer.IsHeadWear(item.evidObj) && ++headWear == 2)
-                    problems.Add($"FinalCore.stats[{v}].endEvidence[{k}]: a second head-wear item, which would take the first off the culprit");
-            }
-        }
     }
 
     private static void ThrowIfAny(string assetName, List<string> problems)

@@ -81,16 +81,24 @@ public sealed class LocationController : Component
     }
 
     /// <summary>The stem with the exact number of mechanics, else the first of the stem with 0 to 4 that exists.</summary>
-    public SceneObject FindTemplate(string sceneName, int mechanicsAmount)
-    {
-        var template = Host.Assets.Get<SceneObject>(sceneName + string.Format(TemplateSuffix, mechanicsAmount));
-        while (template is null && helpCounter <= FallbackTries)
-        {
-            template = Host.Assets.Get<SceneObject>(sceneName + string.Format(TemplateSuffix, helpCounter));
-            helpCounter++;
-        }
-        return template ?? throw new InvalidOperationException(
+    public SceneObject FindTemplate(string sceneName, int mechanicsAmount) =>
+        FindTemplate(Host.Assets, sceneName, mechanicsAmount, out helpCounter) ?? throw new InvalidOperationException(
             $"no location template '{sceneName}{string.Format(TemplateSuffix, mechanicsAmount)}' nor any of '{sceneName}_Mech_0' to '_Mech_{FallbackTries}'");
+
+    /// <summary>
+    /// The location the walk opens for a case (the configuration check asks the same): the stem with the
+    /// case's number of mechanics, else the first of the stem with 0 to 4 that exists; null when none does.
+    /// </summary>
+    public static SceneObject? FindTemplate(AssetRegistry assets, string sceneName, int mechanicsAmount, out int tries)
+    {
+        tries = 0;
+        var template = assets.Get<SceneObject>(sceneName + string.Format(TemplateSuffix, mechanicsAmount));
+        while (template is null && tries <= FallbackTries)
+        {
+            template = assets.Get<SceneObject>(sceneName + string.Format(TemplateSuffix, tries));
+            tries++;
+        }
+        return template;
     }
 
     private void PlaceCharacter(Vector3 at)

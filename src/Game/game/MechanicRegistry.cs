@@ -54,6 +54,12 @@ public sealed class MechanicEntry
     public int VariantCount(MechanicParamsContainer config) => _countVariants(config);
 
     /// <summary>
+    /// The kind's own checks of its variants as the mechanic configuration loads: each problem is added as
+    /// one line naming the entry (e.g. "FinalCore.stats[0].amoutOfJack: ..."). None by default.
+    /// </summary>
+    public Action<MechanicParamsContainer, List<string>>? CheckVariants { get; init; }
+
+    /// <summary>
     /// Launches a variant; an index past the configured list falls back to the first variant, as the
     /// configuration check reports such an index when the game starts.
     /// </summary>
@@ -64,7 +70,8 @@ public sealed class MechanicEntry
     }
 
     /// <summary>The same entry launching another way (a test's recording launcher, say).</summary>
-    public MechanicEntry WithLaunch(LaunchVariant launch) => new(Kind, Controller, VariantsPath, _countVariants, OnReady, launch);
+    public MechanicEntry WithLaunch(LaunchVariant launch) =>
+        new(Kind, Controller, VariantsPath, _countVariants, OnReady, launch) { CheckVariants = CheckVariants };
 
     public override string ToString() => $"{Kind} (\"{SceneName}\")";
 }

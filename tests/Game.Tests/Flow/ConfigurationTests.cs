@@ -7,16 +7,6 @@ using static Game.GameManager;
 
 namespace Game.Tests.Flow;
 
-/// <summary>Skips, saying which, while this build lacks a launcher for a kind the shipped cases name (its mechanic is merged later).</summary>
-public sealed class FactWhenShippedKindsLaunchAttribute : FactAttribute
-{
-    public FactWhenShippedKindsLaunchAttribute()
-    {
-        var missing = ConfigurationTests.KindsWithoutLauncher();
-        if (missing.Count > 0) Skip = $"this build has no launcher for {string.Join(", ", missing)} yet";
-    }
-}
-
 public class ConfigurationTests
 {
     private static HeadlessHost Registered()
@@ -38,15 +28,6 @@ public class ConfigurationTests
         return kinds;
     }
 
-    public static List<GameMechanics> KindsWithoutLauncher()
-    {
-        var h = HeadlessHost.Create();
-        var launcher = new SceneObject(h.Host, "Launcher").AddComponent<GameSceneManager>();
-        var missing = new List<GameMechanics>();
-        foreach (var kind in ShippedKinds()) if (!launcher.HasLauncher(kind)) missing.Add(kind);
-        return missing;
-    }
-
     [Fact]
     public void The_shipped_configuration_loads_without_a_problem_and_fills_what_the_game_asks_for()
     {
@@ -63,7 +44,8 @@ public class ConfigurationTests
         Assert.Equal(["Harbour", "Office", "Street"], levels.stats.Select(l => l.locationName).Distinct().Order());
         Assert.All(levels.stats, l => Assert.Equal(GameMechanics.FinalMech, l.gameMechanic[^1].gameMechanic));
         Assert.All(levels.stats, l => Assert.DoesNotContain(l.gameMechanic.SkipLast(1), e => e.gameMechanic == GameMechanics.FinalMech));
-        Assert.Equal(new SortedSet<GameMechanics> { GameMechanics.ListenMech, GameMechanics.FinalMech, GameMechanics.HanoiTower }, ShippedKinds());
+        var registry = MechanicRegistry.Of(h.Host);
+        Assert.All(ShippedKinds(), kind => Assert.True(registry.Find(kind) is not null, $"the shipped cases name {kind}, which has no launcher"));
         Assert.NotEmpty(mechanics.jackObjCont);
 
         Assert.Equal(Enum.GetValues<MainPlayerSkinnedData.SkinVariants>().Order(), skins.mainSkins.Select(s => s.skinVariant).Order());
@@ -74,7 +56,7 @@ public class ConfigurationTests
         Assert.All(skins.mainSkins, s => Assert.NotNull(s.skinObject!.Transform.FirstChild!.Owner.GetComponent<Engine.Animation.Animator>()));
     }
 
-    [FactWhenShippedKindsLaunch]
+    [Fact]
     public void Every_kind_the_shipped_cases_name_has_a_launcher_and_opens_its_scene()
     {
         // The loading screen and the overlay are stood in for until their own content is in the build.
@@ -104,8 +86,14 @@ public class ConfigurationTests
     [Theory]
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden" } ] }""",
         "case #1 \"Street\": has no mechanics")]
-    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower", "mechanicVariantNumber": 5 } ] } ] }""",
-        "case #1 \"Street\", mechanic 1 (HanoiTower): variant 5 picks the evidence, but there are 5 deduction variant(s)")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "FinalMech", "mechanicVariantNumber": 5 } ] } ] }""",
+        "case #1 \"Street\", mechanic 1 (FinalMech): variant 5 picks the evidence, but there are 5 deduction variant(s)")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower", "mechanicVariantNumber": 3 }, { "gameMechanic": "FinalMech" } ] } ] }""",
+        "case #1 \"Street\", mechanic 1 (HanoiTower): variant 3, but HanoiTower.hanoiTowerStats has 3 variant(s)")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "CarParking" }, { "gameMechanic": "FinalMech" } ] } ] }""",
+        "case #1 \"Street\", mechanic 1 (CarParking): no mechanic of this kind is registered, so it cannot be launched")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower" }, { "gameMechanic": "ListenMech" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "ListenMech" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "FinalMech", "mechanicVariantNumber": 4 } ] } ] }""",
+        "case #1 \"Street\": walks to 5 check point(s), but the location \"Street_Mech_4\" has 4")]
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Nope", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] } ] }""",
         "case #1 \"Street\", stats[0].caseImage: no Picture is called \"Cases/Nope\"")]
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] }, { "locationName": "Office", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] } ] }""",
@@ -114,8 +102,8 @@ public class ConfigurationTests
         "case #1 \"Street\", stats[0].gameMechanic[0].gameMechanic: \"Hanoi\" is not a GameMechanics")]
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower", "mechanicVariantNumber": -1 } ] } ] }""",
         "case #1 \"Street\", mechanic 1 (HanoiTower): variant -1 is not a list index")]
-    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" } ] } ] }""",
-        "case #1 \"Street\": deduction variant 0 has 4 evidence item(s) for 5 mechanic(s)")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "FinalMech", "mechanicVariantNumber": 3 } ] } ] }""",
+        "case #1 \"Street\": deduction variant 3 has 3 evidence item(s) for 4 mechanic(s)")]
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Moon", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] } ] }""",
         "case #1 \"Moon\": no location template \"Moon_Mech_1\" nor any it falls back to")]
     [InlineData("""{ RANKS, "stats": [] }""", "there are no cases")]
@@ -123,7 +111,7 @@ public class ConfigurationTests
     {
         var h = Registered();
         var mechanics = h.Host.Assets.Get<MechanicParamsContainer>(GameConfig.MechanicConfigName)!;
-        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadLevels(json.Replace("RANKS", Ranks), h.Host.Assets, mechanics));
+        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadLevels(json.Replace("RANKS", Ranks), h.Host.Assets, mechanics, MechanicRegistry.Of(h.Host)));
         Assert.Equal($"\"{GameConfig.LevelConfigName}\" has 1 problem(s): {problem}", e.Message);
     }
 
@@ -142,7 +130,7 @@ public class ConfigurationTests
     {
         var h = Registered();
         json = json.Replace("TWO_SUSPECTS", "\"jackObjCont\": [\"Final/Suspects/0\", \"Final/Suspects/1\"]");
-        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadMechanics(json, h.Host.Assets));
+        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadMechanics(json, h.Host.Assets, MechanicRegistry.Of(h.Host)));
         Assert.Equal($"\"{GameConfig.MechanicConfigName}\" has 1 problem(s): {problem}", e.Message);
     }
 

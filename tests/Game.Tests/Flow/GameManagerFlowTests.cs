@@ -42,14 +42,14 @@ public class GameManagerFlowTests
 
     [Theory]
     [InlineData(1, false)]
-    [InlineData(10, false)]
-    [InlineData(11, true)]
+    [InlineData(24, false)]
     [InlineData(25, true)]
+    [InlineData(40, true)]
     public void The_case_screen_draws_a_random_case_only_after_the_last_configured_one(int savedRandomLevel, bool draws)
     {
         var h = Start();
         var n = Manager(h).levelConfig!.stats.Count;
-        Assert.Equal(10, n);
+        Assert.Equal(24, n);
         var seen = new HashSet<int>();
         for (var i = 0; i < 200; i++)
         {
@@ -180,7 +180,7 @@ public class GameManagerFlowTests
     {
         var h = Engine.Testing.HeadlessHost.Create(prepared: SharedPictures.Prepared);
         Content.ContentCatalog.RegisterAll(h.Host);
-        h.Host.Assets.Register(GameConfig.LevelConfigName, () => GameConfig.ReadLevels("""{ "stats": [ { "locationName": "Park" } ] }""", h.Host.Assets, new MechanicParamsContainer()));
+        h.Host.Assets.Register(GameConfig.LevelConfigName, () => GameConfig.ReadLevels("""{ "stats": [ { "locationName": "Park" } ] }""", h.Host.Assets, new MechanicParamsContainer(), MechanicRegistry.Of(h.Host)));
         _ = h.Host.Scenes.LoadSingle(BootScene.Name);
         AcceptConsentIfAsked(h);
         h.RunSeconds(2);

@@ -11,7 +11,7 @@ namespace Game.Tests.Flow;
 
 /// <summary>A mechanic that only keeps the contract: it reports what the test tells it to.</summary>
 [SceneName(OverlayFixture.MechanicScene)]
-public sealed class ContractMechanic : BaseScene<InstantiateParams>
+public sealed class ContractMechanic : MechanicScene<InstantiateParams>
 {
     private sealed class Count
     {
@@ -23,28 +23,24 @@ public sealed class ContractMechanic : BaseScene<InstantiateParams>
 
     public override Task Initialize(InstantiateParams arg)
     {
+        MarkInitialized();
         Host.GetOrCreate(static _ => new Count()).Initialized++;
         return Task.CompletedTask;
     }
 
-    private MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance(Host)!;
-
     public void Lose()
     {
-        Overlay.CloseMechButtons();
-        Overlay.SetState(MiddleLocationBehaviour.States.Lose, false);
+        Overlay.CloseButtons();
+        Overlay.Lose();
     }
 
     public void Win(bool bubble)
     {
-        Overlay.CloseMechButtons();
-        Overlay.SetState(MiddleLocationBehaviour.States.Win, bubble);
+        Overlay.CloseButtons();
+        Overlay.Win(bubble);
     }
 
-    public void SolveCase()
-    {
-        Overlay.SetState(MiddleLocationBehaviour.States.LastStageWin, false);
-    }
+    public void SolveCase() => Overlay.LastStageWin();
 }
 
 /// <summary>Ads and analytics as the overlay calls them, written down.</summary>
@@ -91,14 +87,15 @@ public sealed class OverlayFixture
     public const string MechanicScene = "Contract Mechanic";
     public const int Reward = 150;
 
-    public HeadlessHost H { get; }
-    public GameManager Manager { get; }
-    public Constants Saved { get; }
-    public RecordingOverlayServices Ads { get; } = new();
+    public Mechanics.MechanicRig Rig { get; }
+    public HeadlessHost H => Rig.H;
+    public GameManager Manager => Rig.Manager;
+    public Constants Saved => Rig.Saved;
+    public RecordingOverlayServices Ads => Rig.Ads;
     public int GameStarts;
 
     public GameHost Host => H.Host;
-    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance(Host)!;
+    public MiddleLocationBehaviour Overlay => Rig.Overlay;
     /// <summary>How many times a mechanic of the case was opened.</summary>
     public int MechanicsOpened => ContractMechanic.Initialized(Host);
     public ContractMechanic Mechanic => Host.FindFirst<ContractMechanic>(includeKept: false)!;
@@ -107,28 +104,15 @@ public sealed class OverlayFixture
 
     public OverlayFixture(int rankSteps = 3, int rankScore = 100)
     {
-        H = HeadlessHost.Create(prepared: SharedPictures.Prepared);
-        OverlayServices.Instance(Host).Current = Ads;
-        ContentCatalog.RegisterAll(Host);
+        Rig = Mechanics.MechanicRig.For(GameManager.GameMechanics.HanoiTower, _ => Evidence(), allContent: true);
         Host.Scenes.Register(MechanicScene, _ => new SceneObject(Host, "Mechanic").AddComponent<ContractMechanic>());
-        // Stand-ins for the screens other parts of the game author, when this build has none.
-        if (!Host.Scenes.IsRegistered(GameSceneManager.OrderSceneName))
-            Host.Scenes.Register(GameSceneManager.OrderSceneName, _ => new SceneObject(Host, "Case Screen"));
+        // A walk of its own, so the location opens without its real places.
         if (!Host.Scenes.IsRegistered(GameSceneManager.LocationSceneName))
             Host.Scenes.Register(GameSceneManager.LocationSceneName, _ => new SceneObject(Host, "Walk").AddComponent<LocationController>());
-
-        var boot = new SceneObject(Host, "Game");
-        Saved = boot.AddComponent<Constants>();
-        Manager = boot.AddComponent<GameManager>();
-        var scenes = boot.AddComponent<GameSceneManager>();
-        Manager.sceneManager = scenes;
         Manager.levelConfig = Case(rankSteps, rankScore);
-        Manager.mechanicParams = Evidence();
         Manager.gameStart += () => GameStarts++;
         AddStandIn(GameManager.GameMechanics.HanoiTower, ReadyShows.ButtonsAndTapHint);
         AddStandIn(GameManager.GameMechanics.FinalMech, ReadyShows.CloseTutor);
-        Saved.MiddleMoney = Reward;
-        H.Step();
     }
 
     /// <summary>The contract mechanic standing in for a kind, with that kind's overlay step.</summary>

@@ -29,70 +29,59 @@ internal sealed class FinaleFixture
         (MaterialObjects.Pants, "Cyan"), (MaterialObjects.Hair, "Tangerine"),
     ];
 
-    public HeadlessHost H { get; }
-    public GameHost Host => H.Host;
-    public GameManager Manager { get; }
-    public GameSceneManager Scenes { get; }
-    public Constants Saved { get; }
-    public RecordingOverlayServices Ads { get; } = new();
-    public RecordingHaptics Haptics => (RecordingHaptics)Host.Platform.Haptics;
+    public MechanicRig Rig { get; }
+    public HeadlessHost H => Rig.H;
+    public GameHost Host => Rig.Host;
+    public GameManager Manager => Rig.Manager;
+    public GameSceneManager Scenes => Rig.Scenes;
+    public Constants Saved => Rig.Saved;
+    public RecordingOverlayServices Ads => Rig.Ads;
+    public RecordingHaptics Haptics => Rig.Haptics;
     public FindBadGuyController C { get; private set; } = null!;
-    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance(Host)!;
-    public FinalCoreParams Variant { get; }
+    public MiddleLocationBehaviour Overlay => Rig.Overlay;
+    public FinalCoreParams Variant { get; private set; } = null!;
     private readonly int _variant;
 
     /// <param name="shipped">Play this variant of the shipped configuration instead of the fixture's own.</param>
     public FinaleFixture(int suspects = 4, int passedMech = 3, int seed = 1, int? shipped = null)
     {
         _variant = shipped ?? 0;
-        H = HeadlessHost.Create(seed, prepared: SharedPictures.Prepared);
-        OverlayServices.Instance(Host).Current = Ads;
-        ContentCatalog.RegisterAll(Host);
-        if (!Host.Scenes.IsRegistered(GameSceneManager.OrderSceneName))
-            Host.Scenes.Register(GameSceneManager.OrderSceneName, _ => new SceneObject(Host, "Case Screen"));
+        Rig = MechanicRig.For(GameManager.GameMechanics.FinalMech, host => Config(host, suspects, shipped != null), seed, allContent: true);
+        Rig.Case.locationName = "Street";
+        Rig.Case.gameMechanic.Clear();
+        for (var i = 0; i < passedMech; i++) Rig.Case.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.HanoiTower });
+        Rig.Case.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.FinalMech });
+        Manager.currentMechNumber = passedMech;
+    }
 
-        var boot = new SceneObject(Host, "Game");
-        Saved = boot.AddComponent<Constants>();
-        Manager = boot.AddComponent<GameManager>();
-        Scenes = boot.AddComponent<GameSceneManager>();
-        Manager.sceneManager = Scenes;
-
-        var level = new LevelParams { locationName = "Street", earnedMoney = Reward };
-        for (var i = 0; i < passedMech; i++) level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.HanoiTower });
-        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.FinalMech });
-        Manager.levelConfig = new LevelConfig();
-        Manager.levelConfig.stats.Add(level);
-        Manager.levelConfig.rankPointsStats.Add(new RankPointsParam { rankScore = 100, rankSteps = 3 });
-
+    private MechanicParamsContainer Config(GameHost host, int suspects, bool shipped)
+    {
         Variant = new FinalCoreParams { amoutOfJack = suspects };
         foreach (var (part, paint) in Items)
         {
             var item = new FinalCoreEvidence
             {
-                endEvidence = Host.Assets.Get<Picture>(Content.Final.EvidenceIcons.NameOf(part.ToString())), evidColor = PaintOf(paint).Color, evidObj = part,
+                endEvidence = host.Assets.Get<Picture>(Content.Final.EvidenceIcons.NameOf(part.ToString())), evidColor = PaintOf(host, paint).Color, evidObj = part,
             };
-            item.evidObjMaterial.Add(PaintOf(paint));
+            item.evidObjMaterial.Add(PaintOf(host, paint));
             Variant.endEvidence.Add(item);
         }
-        Manager.mechanicParams = new MechanicParamsContainer();
-        Manager.mechanicParams.FinalCore.stats.Add(Variant);
-        for (var i = 0; i < FinalSuspects.Count; i++) Manager.mechanicParams.jackObjCont.Add(Host.Assets.Get<SceneObject>(FinalSuspects.NameOf(i))!);
-        if (shipped != null) Manager.mechanicParams = Host.Assets.Get<MechanicParamsContainer>(GameConfig.MechanicConfigName)!;
-        Manager.currentMechNumber = passedMech;
-        Saved.MiddleMoney = Reward;
-        H.Step();
+        if (shipped) return host.Assets.Get<MechanicParamsContainer>(GameConfig.MechanicConfigName)!;
+        var config = new MechanicParamsContainer();
+        config.FinalCore.stats.Add(Variant);
+        for (var i = 0; i < FinalSuspects.Count; i++) config.jackObjCont.Add(host.Assets.Get<SceneObject>(FinalSuspects.NameOf(i))!);
+        return config;
     }
 
-    public Material PaintOf(string name) => Host.Assets.Get<Material>($"{FinalSuspects.PaintFolder}/{name}")!;
+    private static Material PaintOf(GameHost host, string name) => host.Assets.Get<Material>($"{FinalSuspects.PaintFolder}/{name}")!;
+
+    public Material PaintOf(string name) => PaintOf(Host, name);
 
     /// <summary>Starts the finale through its launcher row, as the game does after the case's last mechanic.</summary>
     public FinaleFixture Open()
     {
-        Task load;
-        using (Host.EnterMainContext()) load = Scenes.EntryFor(GameManager.GameMechanics.FinalMech).Launch(Scenes, Manager, _variant);
-        Assert.True(H.RunUntil(() => load.IsCompleted, 5f), "the finale did not open: " + string.Join("; ", H.Errors));
-        Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
-        C = Host.FindFirst<FindBadGuyController>()!;
+        Rig.Open(scenes => scenes.EntryFor(GameManager.GameMechanics.FinalMech).Launch(scenes, Manager, _variant));
+        C = Rig.Controller<FindBadGuyController>();
         Assert.True(H.RunUntil(() => C.IsLoaded && Host.Scenes.Find(SceneFactory.LoadingSceneName) is { } l && !l.Roots[0].ActiveSelf, 5f),
             "the line-up was not placed: " + string.Join("; ", H.Errors));
         H.RunSeconds(0.6f);

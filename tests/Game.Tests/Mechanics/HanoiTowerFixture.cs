@@ -16,35 +16,13 @@ namespace Game.Tests.Mechanics;
 /// </summary>
 internal sealed class HanoiTowerFixture
 {
-    public HeadlessHost H { get; } = HeadlessHost.Create(prepared: SharedPictures.Prepared);
-    public GameHost Host => H.Host;
+    public MechanicRig Rig { get; } = MechanicRig.For(GameManager.GameMechanics.HanoiTower);
+    public HeadlessHost H => Rig.H;
+    public GameHost Host => Rig.Host;
     public HanoiTowerController Controller { get; private set; } = null!;
-    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance(Host)!;
-    public GameSceneManager SceneManager { get; }
-    public GameManager Manager { get; }
-
-    public HanoiTowerFixture()
-    {
-        Content.MechanicCatalog.Register(Host, GameManager.GameMechanics.HanoiTower);
-        // The real overlay and loading scene, with a small case behind them so a win can show its evidence.
-        Content.Overlay.OverlayContent.Register(Host);
-        OverlayServices.Instance(Host).Current = new Flow.RecordingOverlayServices();
-        var game = new SceneObject(Host, "Game");
-        game.AddComponent<Constants>();
-        var manager = Manager = game.AddComponent<GameManager>();
-        SceneManager = game.AddComponent<GameSceneManager>();
-        manager.sceneManager = SceneManager;
-        manager.levelConfig = new LevelConfig();
-        var level = new LevelParams { locationName = "Office" };
-        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.HanoiTower });
-        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.FinalMech });
-        manager.levelConfig.stats.Add(level);
-        manager.levelConfig.rankPointsStats.Add(new RankPointsParam { rankScore = 100, rankSteps = 3 });
-        manager.mechanicParams = new MechanicParamsContainer();
-        var final = new FinalCoreParams();
-        final.endEvidence.Add(new FinalCoreEvidence());
-        manager.mechanicParams.FinalCore.stats.Add(final);
-    }
+    public MiddleLocationBehaviour Overlay => Rig.Overlay;
+    public GameSceneManager SceneManager => Rig.Scenes;
+    public GameManager Manager => Rig.Manager;
 
     public float TimeToUp => Controller.timeToUp;
     public float TimeToMove => Controller.timeToMove;
@@ -55,12 +33,8 @@ internal sealed class HanoiTowerFixture
 
     public HanoiTowerFixture Open(SceneObject template)
     {
-        Task load;
-        using (Host.EnterMainContext()) load = SceneManager.GetHanoiTowerSceneParams(template);
-        Assert.True(H.RunUntil(() => load.IsCompleted, 5f), "the Hanoi scene did not open: " + string.Join("; ", H.Errors));
-        Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
-        Controller = Host.FindFirst<HanoiTowerController>()!;
-        H.Step();
+        Rig.Open(scenes => scenes.GetHanoiTowerSceneParams(template));
+        Controller = Rig.Controller<HanoiTowerController>();
         return this;
     }
 

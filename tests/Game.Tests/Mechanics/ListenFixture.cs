@@ -28,37 +28,24 @@ internal sealed class ListenFixture : IDisposable
     public const float Frame = 1f / 60f;
     public static readonly Vector2 RoomPoint = new(540, 1150);
 
-    public HeadlessHost H { get; } = HeadlessHost.Create(prepared: SharedPictures.Prepared);
-    public GameHost Host => H.Host;
-    public GameManager Manager { get; }
-    public GameSceneManager SceneManager { get; }
-    public RecordingOverlayServices Ads { get; } = new();
+    public MechanicRig Rig { get; }
+    public HeadlessHost H => Rig.H;
+    public GameHost Host => Rig.Host;
+    public GameManager Manager => Rig.Manager;
+    public GameSceneManager SceneManager => Rig.Scenes;
+    public RecordingOverlayServices Ads => Rig.Ads;
     public ListenController Controller { get; private set; } = null!;
-    public MiddleLocationBehaviour Overlay => MiddleLocationBehaviour.Instance(Host)!;
-    public RecordingHaptics Haptics => (RecordingHaptics)Host.Platform.Haptics;
+    public MiddleLocationBehaviour Overlay => Rig.Overlay;
+    public RecordingHaptics Haptics => Rig.Haptics;
     public int EnemyActions, Oopses;
 
     private readonly Action _countAction;
 
     public ListenFixture(ListenTimes times, int variant = 0)
     {
-        Content.MechanicCatalog.Register(Host, GameManager.GameMechanics.ListenMech);
-        Content.Overlay.OverlayContent.Register(Host);
-        OverlayServices.Instance(Host).Current = Ads;
-        var game = new SceneObject(Host, "Game");
-        game.AddComponent<Constants>();
-        Manager = game.AddComponent<GameManager>();
-        SceneManager = game.AddComponent<GameSceneManager>();
-        Manager.sceneManager = SceneManager;
-        Manager.levelConfig = new LevelConfig();
-        var level = new LevelParams { locationName = "Office" };
-        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.ListenMech, mechanicVariantNumber = variant });
-        level.gameMechanic.Add(new MechanicParams { gameMechanic = GameManager.GameMechanics.FinalMech });
-        Manager.levelConfig.stats.Add(level);
-        Manager.levelConfig.rankPointsStats.Add(new RankPointsParam { rankScore = 100, rankSteps = 3 });
-        Manager.mechanicParams = Config(Host, times);
+        Rig = MechanicRig.For(GameManager.GameMechanics.ListenMech, host => Config(host, times));
+        Rig.Case.gameMechanic[0].mechanicVariantNumber = variant;
         _countAction = () => EnemyActions++;
-        H.Step();
     }
 
     public static MechanicParamsContainer Config(GameHost host, ListenTimes times)
