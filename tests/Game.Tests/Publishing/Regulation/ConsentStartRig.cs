@@ -104,3 +104,25 @@ internal sealed class ConsentStart(HeadlessHost h, DateTimeOffset started)
         return (p[AnalyticsParams.RegulationSource], p[AnalyticsParams.RegulationType], p[AnalyticsParams.RegulationVersion], p[AnalyticsParams.ConsentLocale]);
     }
 }
+
+/// <summary>The regulation endpoint's answers the consent tests script, by a short name.</summary>
+internal static class RegulationReplies
+{
+    public static HttpReply Reply(string answer) => answer switch
+    {
+        "gdpr 2" => HttpReply.Json("""{"Regulation":"gdpr","Version":2}"""),
+        "gdpr 3" => HttpReply.Json("""{"Regulation":"gdpr","Version":3}"""),
+        "ccpa 1" => HttpReply.Json("""{"Regulation":"ccpa","Version":1}"""),
+        "none" => HttpReply.Json("""{"Regulation":"none","Version":0}"""),
+        "spaced capitals" => HttpReply.Json("""{"regulation":" GDPR ","version":4}"""),
+        "gdpr 0" => HttpReply.Json("""{"Regulation":"gdpr","Version":0}"""),
+        "gdpr -5" => HttpReply.Json("""{"Regulation":"gdpr","Version":-5}"""),
+        "ccpa without version" => HttpReply.Json("""{"Regulation":"ccpa"}"""),
+        "500" => HttpReply.WithStatus(500, "oops"),
+        "malformed" => HttpReply.Json("""{"Regulation":"gdpr","Vers"""),
+        // Would ask for GDPR version 2, but only after the game stopped waiting.
+        "after 6 s" => HttpReply.Json("""{"Regulation":"gdpr","Version":2}""") with { Delay = TimeSpan.FromSeconds(6) },
+        "hang" => HttpReply.Hang,
+        _ => throw new ArgumentOutOfRangeException(nameof(answer), answer, null),
+    };
+}
