@@ -28,6 +28,15 @@ public class GameManagerFlowTests
 
     private static MechanicParams Entry(GameMechanics kind, int variant) => new() { gameMechanic = kind, mechanicVariantNumber = variant };
 
+    /// <summary>
+    /// Sets the state on the game's main thread, as the overlay's buttons do: the flows it starts await
+    /// there, not on the test's thread, whose context would resume them on the thread pool.
+    /// </summary>
+    private static void SetState(Engine.Testing.HeadlessHost h, MainGameStates state)
+    {
+        using (h.Host.EnterMainContext()) Manager(h).SetMainGameState(state);
+    }
+
     /// <summary>The started game with one case of the given mechanics in place of the shipped ones.</summary>
     private static Engine.Testing.HeadlessHost WithCase(params MechanicParams[] entries)
     {
@@ -112,7 +121,7 @@ public class GameManagerFlowTests
     {
         var h = WithCase(Entry(GameMechanics.HanoiTower, 0), Entry(GameMechanics.FinalMech, 2));
         var launches = RecordLaunches(h, GameMechanics.FinalMech);
-        Manager(h).SetMainGameState(MainGameStates.Win);
+        SetState(h, MainGameStates.Win);
         h.Step(3);
         Assert.Equal([(GameMechanics.FinalMech, 2)], launches);
         Assert.Equal(1, Manager(h).currentMechNumber);
@@ -125,7 +134,7 @@ public class GameManagerFlowTests
         var h = WithCase(Entry(GameMechanics.HanoiTower, 0), Entry(GameMechanics.HanoiTower, 1));
         var launches = RecordLaunches(h, GameMechanics.HanoiTower);
         Saved(h).MiddleMoney = 77;
-        Manager(h).SetMainGameState(MainGameStates.Win);
+        SetState(h, MainGameStates.Win);
         Assert.True(h.RunUntil(() => RecordingOverlay.Opened(h.Host) != null, 3));
         Assert.Equal(("Park", 1), (RecordingOverlay.Opened(h.Host)!.locationName, RecordingOverlay.Opened(h.Host)!.mechCounter));
         Assert.Equal(77, Saved(h).MiddleMoney);
@@ -139,7 +148,7 @@ public class GameManagerFlowTests
         var h = WithCase(Entry(GameMechanics.HanoiTower, 0), Entry(GameMechanics.HanoiTower, 1));
         Manager(h).currentMechNumber = 1;
         Saved(h).CurrentRandomLevel = 2;
-        Manager(h).SetMainGameState(MainGameStates.Win);
+        SetState(h, MainGameStates.Win);
         Assert.Equal((0, 1, true, MainGameStates.Pause), (Manager(h).currentMechNumber, Manager(h).currentLevel, Manager(h).isFirstLevelPlaied, Manager(h).mainGameStates));
         h.Step(2);
         Assert.Equal(OrderScene.Name, h.Host.Scenes.Active!.Name);
@@ -153,8 +162,8 @@ public class GameManagerFlowTests
         var h = WithCase(Entry(GameMechanics.HanoiTower, 0), Entry(GameMechanics.HanoiTower, 2));
         var launches = RecordLaunches(h, GameMechanics.HanoiTower);
         Manager(h).currentMechNumber = 1;
-        Manager(h).SetMainGameState(MainGameStates.Play);
-        Manager(h).SetMainGameState(MainGameStates.Lose);
+        SetState(h, MainGameStates.Play);
+        SetState(h, MainGameStates.Lose);
         h.Step(3);
         Assert.Equal((MainGameStates.Pause, 1), (Manager(h).mainGameStates, Manager(h).currentMechNumber));
         Assert.Equal([(GameMechanics.HanoiTower, 2)], launches);
