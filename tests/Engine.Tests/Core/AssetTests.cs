@@ -113,9 +113,13 @@ public class AssetTests
         Assert.Equal(["D"], made);
 
         assets.MakeAhead(threads: 1);
-        Assert.True(SpinWait.SpinUntil(() => { lock (made) return made.Contains("B"); }, TimeSpan.FromSeconds(10)));
-        found.Clear();
-        assets.CollectMade(found);
+        // Until the worker has published B, not merely begun making it.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            found.Clear();
+            assets.CollectMade(found);
+            return found.Exists(t => t.Name == "B");
+        }, TimeSpan.FromSeconds(10)));
         Assert.Equal(["A", "B", "D", "E"], found.Select(t => t.Name));
         Assert.DoesNotContain("C", made);
         Assert.DoesNotContain("E", made);
