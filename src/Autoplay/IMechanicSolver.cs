@@ -69,5 +69,6 @@ public sealed class SolverRegistry
     public static SolverRegistry Shipped() => new SolverRegistry()
         .Add(new Mechanics.HanoiTowerSolver())
         .Add(new Mechanics.ListenSolver())
+        .Add(new Mechanics.MobileLockSolver())
         .Add(new Mechanics.FinaleSolver());
 }

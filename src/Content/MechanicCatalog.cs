@@ -16,6 +16,7 @@ public static class MechanicCatalog
         new(Mechanics.ListenMan.ListenMechanic.Entry, ListenMan.ListenScene.Register),
         new(Mechanics.Final.FinalMechanic.Entry, Final.FinalMechanicScene.Register),
         new(Mechanics.HanoiTower.HanoiTowerMechanic.Entry, HanoiTower.HanoiTowerScene.Register),
+        new(Mechanics.MobileLock.MobileLockMechanic.Entry, MobileLock.MobileLockScene.Register),
     ];
 
     /// <summary>Registers one shipped mechanic with a host: its entry, then its scenes and templates.</summary>

@@ -27,9 +27,11 @@ public sealed class UiSystem : IFrameSystem
 
     public static UiSystem? Find(GameHost host) => host.GetSystem<UiSystem>();
 
-    public static UiSystem For(GameHost host)
+    public static UiSystem For(GameHost host) => Find(host) ?? Create(host);
+
+    // Apart from For, so the closure below is made only when the system is, not on every lookup.
+    private static UiSystem Create(GameHost host)
     {
-        if (Find(host) is { } existing) return existing;
         var ui = new UiSystem(host);
         host.AddSystem(FramePhase.Pointer, ui.Events);
         host.AddSystem(FramePhase.Layout, ui);

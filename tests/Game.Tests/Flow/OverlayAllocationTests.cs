@@ -13,6 +13,7 @@ public class OverlayAllocationTests
     [InlineData("OverlayPreview/Swipe")]
     [InlineData("OverlayPreview/Eight")]
     [InlineData("OverlayPreview/CaseWin")]
+    [InlineData("MobileLockPreview")]
     public void A_settled_overlay_allocates_nothing_per_frame(string scene)
     {
         var h = HeadlessHost.Create(prepared: SharedPictures.Prepared);
