@@ -227,6 +227,7 @@ public class ListenTests
         // What the shipped mechanic configuration names besides the rooms.
         Content.Pictures.PictureBook.EnsureRegistered(f.Host);
         Content.MechanicCatalog.Register(f.Host, GameManager.GameMechanics.HanoiTower);
+        Content.MechanicCatalog.Register(f.Host, GameManager.GameMechanics.MobileLock);
         Content.Final.FinalSuspects.Register(f.Host);
         Content.Final.EvidenceIcons.Register(f.Host);
         Content.Config.ConfigAssets.Register(f.Host);
