@@ -69,6 +69,9 @@ public sealed class SolverRegistry
     public static SolverRegistry Shipped() => new SolverRegistry()
         .Add(new Mechanics.HanoiTowerSolver())
         .Add(new Mechanics.ListenSolver())
+        .Add(new Mechanics.IconsSwipeSolver())
         .Add(new Mechanics.MobileLockSolver())
+        .Add(new Mechanics.FindBabySolver())
+        .Add(new Mechanics.RemoveKeySolver())
         .Add(new Mechanics.FinaleSolver());
 }

@@ -20,14 +20,28 @@ public interface IHaptics
     void Play(HapticKind kind);
 }
 
-/// <summary>Remembers what was played and plays nothing; desktops have nothing to vibrate.</summary>
+/// <summary>
+/// Remembers what was played and plays nothing; desktops have nothing to vibrate. It keeps the first
+/// <see cref="Kept"/> plays in a list made once, so a game that buzzes every frame neither allocates nor grows.
+/// </summary>
 public sealed class RecordingHaptics : IHaptics
 {
-    private readonly List<HapticKind> _played = new();
+    public const int Kept = 4096;
+    private readonly List<HapticKind> _played = new(Kept);
 
     public IReadOnlyList<HapticKind> Played => _played;
+    /// <summary>Every play, kept or not.</summary>
+    public int Total { get; private set; }
 
-    public void Play(HapticKind kind) => _played.Add(kind);
+    public void Play(HapticKind kind)
+    {
+        Total++;
+        if (_played.Count < Kept) _played.Add(kind);
+    }
 
-    public void Clear() => _played.Clear();
+    public void Clear()
+    {
+        _played.Clear();
+        Total = 0;
+    }
 }

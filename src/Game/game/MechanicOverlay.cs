@@ -15,14 +15,18 @@ public sealed class MechanicOverlay(GameHost host)
     /// <summary>One result a mechanic reported.</summary>
     public readonly record struct Report(States State, bool CanShowBubble);
 
+    /// <summary>How many haptics are kept for reading back; a mechanic that buzzes every frame while held must not grow the list.</summary>
+    public const int KeptHaptics = 512;
+
     private readonly List<Report> _reports = new();
-    private readonly List<HapticKind> _haptics = new();
+    private readonly List<HapticKind> _haptics = new(KeptHaptics);
 
     public IReadOnlyList<Report> Reports => _reports;
-    /// <summary>The haptics asked for, whether or not vibration let them play.</summary>
+    /// <summary>The first <see cref="KeptHaptics"/> haptics asked for, whether or not vibration let them play.</summary>
     public IReadOnlyList<HapticKind> Haptics => _haptics;
     public int OopsCount { get; private set; }
     public int ButtonsClosed { get; private set; }
+    public int ButtonsShown { get; private set; }
 
     /// <summary>The overlay open beside the mechanic, if any.</summary>
     public MiddleLocationBehaviour? Screen => MiddleLocationBehaviour.Instance(host);
@@ -47,8 +51,15 @@ public sealed class MechanicOverlay(GameHost host)
     /// <summary>Plays a haptic through the game's vibration switch.</summary>
     public void Haptic(HapticKind kind)
     {
-        _haptics.Add(kind);
+        if (_haptics.Count < KeptHaptics) _haptics.Add(kind);
         Manager?.UseTaptic(kind);
+    }
+
+    /// <summary>Shows the back and skip buttons, for a mechanic that opens without them.</summary>
+    public void ShowButtons()
+    {
+        ButtonsShown++;
+        Screen?.ShowMechButtons();
     }
 
     public void CloseButtons()
@@ -56,6 +67,9 @@ public sealed class MechanicOverlay(GameHost host)
         ButtonsClosed++;
         Screen?.CloseMechButtons();
     }
+
+    /// <summary>True when a game runs beside the mechanic (so its start waits for the hint to be dismissed).</summary>
+    public bool HasGame => Manager is not null;
 
     /// <summary>Raised when the player's first touch dismisses the hint and play begins.</summary>
     public event Action? GameStart

@@ -14,6 +14,7 @@ public class OverlayAllocationTests
     [InlineData("OverlayPreview/Eight")]
     [InlineData("OverlayPreview/CaseWin")]
     [InlineData("MobileLockPreview")]
+    [InlineData("FindBabyPreview")]
     public void A_settled_overlay_allocates_nothing_per_frame(string scene)
     {
         var h = HeadlessHost.Create(prepared: SharedPictures.Prepared);
