@@ -8,7 +8,6 @@ using Engine;
 using Engine.Desktop;
 using Engine.Testing;
 using Engine.UI;
-using Orvika.Integration.Scripts;
 using Orvika.Integration.Scripts.Regulation;
 
 namespace Desktop.Tests;
@@ -79,24 +78,9 @@ public class ConsentWindowTests
         var process = Process.Start(start)!;
         const string prefix = "listening on ";
         while (process.StandardOutput.ReadLine() is { } line)
-        {
-            if (!line.StartsWith(prefix, StringComparison.Ordinal)) continue;
-            var url = line[prefix.Length..];
-            WarmUp(url);
-            return new Backend(process, url, events);
-        }
+            if (line.StartsWith(prefix, StringComparison.Ordinal)) return new Backend(process, line[prefix.Length..], events);
         process.Kill(entireProcessTree: true);
         throw new InvalidOperationException("the backend did not start");
-    }
-
-    /// <summary>
-    /// Asks once for the regulation answer, so the backend's first, cold request is behind it: the game waits
-    /// 5 s of real time for that answer, and on a busy machine a fresh server can take longer than that.
-    /// </summary>
-    private static void WarmUp(string url)
-    {
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
-        http.GetStringAsync(new Uri(new Uri(url), BackendAddress.RegulationPath)).GetAwaiter().GetResult();
     }
 
     private sealed record Backend(Process Process, string Url, string Events) : IDisposable
