@@ -146,6 +146,7 @@ public sealed class DesktopWindow : IDisposable
         _closed = true;
         _ui.Dispose();
         Renderer.Dispose();
+        Input.Dispose();
         Raylib.CloseWindow();
     }
 }
