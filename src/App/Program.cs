@@ -90,13 +90,13 @@ namespace App
 
         // Anything the player must see or answer (the consent dialog, a full-screen ad) needs the window.
         private static bool NeedsNoWindowYet(GameHost host) =>
-            GameManager.Instance is { IsInStartPause: false, IsStarted: false } manager && manager.Host == host
+            GameManager.Instance(host) is { IsInStartPause: false, IsStarted: false }
             && Services.GetInstance(host).ConsentDialog is null && host.Foreground is null;
 
         /// <summary>During the pause, the pictures made so far (the case screen's among them) go to the window.</summary>
         public static void PreparePictures(GameHost host, WindowRenderer renderer)
         {
-            if (GameManager.Instance is not { IsInStartPause: true }) return;
+            if (GameManager.Instance(host) is not { IsInStartPause: true }) return;
             var pictures = new List<Picture>();
             host.Assets.CollectMade(pictures);
             foreach (var picture in pictures) renderer.Prepare(picture);

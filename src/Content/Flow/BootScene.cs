@@ -33,8 +33,7 @@ public static class BootScene
     /// </summary>
     public static GameManager EnsureGameObject(GameHost host)
     {
-        var current = GameManager.Instance;
-        if (current.IsAlive() && current!.Host == host) return current;
+        if (GameManager.Instance(host) is { } current) return current;
         var manager = AddGameObject(host);
         manager.StartUpAlone();
         return manager;

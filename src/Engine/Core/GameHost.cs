@@ -18,6 +18,8 @@ public sealed class HostOptions
     public IInputSource? Input { get; init; }
     /// <summary>Settings store, device facts and services; in memory unless given.</summary>
     public PlatformServices? Platform { get; init; }
+    /// <summary>Standalone assets made once for the process and shared read-only; each host paints its own unless given.</summary>
+    public PreparedAssets? Prepared { get; init; }
 }
 
 /// <summary>
@@ -58,7 +60,7 @@ public sealed class GameHost
         Context = new MainThreadContext(Log);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
-        Assets = new AssetRegistry(Log);
+        Assets = new AssetRegistry(Log, options.Prepared);
         Routines = new RoutineRunner(this);
         Tweens = new TweenManager(this);
         Random = new Rng(options.Seed);

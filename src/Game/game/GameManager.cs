@@ -15,7 +15,8 @@ namespace Game;
 /// </summary>
 public partial class GameManager : Component
 {
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The host's GameManager, while it lives.</summary>
+    public static GameManager? Instance(GameHost host) => HostSlot<GameManager>.Find(host);
 
     /// <summary>Raised when the state becomes <see cref="MainGameStates.Play"/> (the player dismissed a hint).</summary>
     public event Action? gameStart;
@@ -32,7 +33,7 @@ public partial class GameManager : Component
     public MainGameStates mainGameStates;
 
     // The settings on the manager's own object first: the start-up may run before their creation hook has.
-    private Constants Saved => Owner.GetComponent<Constants>() ?? Constants.Instance
+    private Constants Saved => Owner.GetComponent<Constants>() ?? Constants.Instance(Host)
         ?? throw new InvalidOperationException("the Constants component is not in the first scene");
     private LevelConfig Levels => levelConfig ?? throw new InvalidOperationException("the level configuration is not loaded");
     private LevelParams CurrentLevelParams => Levels.stats[currentLevel];
@@ -48,7 +49,7 @@ public partial class GameManager : Component
     public bool IsInStartPause { get; private set; }
     [NonCopied] private bool _startUpBegun;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => HostSlot<GameManager>.Of(Host).Set(this);
 
     /// <summary>
     /// The start-up, run once by the first scene as soon as it has made the manager: publishing services
@@ -99,7 +100,7 @@ public partial class GameManager : Component
     {
         if (_startUpBegun) throw new InvalidOperationException("the game's start-up runs once");
         _startUpBegun = true;
-        Instance = this;
+        HostSlot<GameManager>.Of(Host).Set(this);
         // Only one finger is ever tracked by the input layer, so there is no multi-touch to switch off.
         Host.Clock.TargetFrameRate = 60;
     }
@@ -128,7 +129,7 @@ public partial class GameManager : Component
         catch (Exception e)
         {
             Host.Log.Error("the publishing services did not start; the game goes on without ads and analytics", e);
-            OverlayServices.Current = new NoAdsOverlayServices();
+            OverlayServices.Instance(Host).Current = new NoAdsOverlayServices();
         }
     }
 
@@ -137,7 +138,7 @@ public partial class GameManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        HostSlot<GameManager>.Of(Host).Clear(this);
     }
 
     public void RaiseGameEnd(float delay) => gameEnd?.Invoke(delay);
@@ -193,7 +194,7 @@ public partial class GameManager : Component
     }
 
     private GameSceneManager SceneManagerOrThrow() =>
-        sceneManager ?? GameSceneManager.Instance ?? throw new InvalidOperationException("no GameSceneManager in the first scene");
+        sceneManager ?? GameSceneManager.Instance(Host) ?? throw new InvalidOperationException("no GameSceneManager in the first scene");
 
     /// <summary>Begins the current case from its first mechanic (fire-and-forget).</summary>
     public void LoadLocation() => OpenLocation(fromStart: true).Forget(Host.Log, "opening the location");

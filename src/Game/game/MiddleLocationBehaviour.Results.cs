@@ -101,7 +101,7 @@ public partial class MiddleLocationBehaviour
         SendResult(1);
         Saved.CurrentLevel += 1;
         Saved.CurrentRandomLevel += 1;
-        OverlayServices.Current.SetLevelIndex(Saved.CurrentLevel);
+        Ads.SetLevelIndex(Saved.CurrentLevel);
         Saved.Flush();
 
         Host.Tweens.DelayedCall(winDelay, () =>
@@ -404,21 +404,21 @@ public partial class MiddleLocationBehaviour
 
     public Task ShowInter(string placement)
     {
-        var ads = OverlayServices.Current;
+        var ads = Ads;
         ads.IncrementCounter();
         return ads.ShowInterstitial(placement);
     }
 
-    private void SendResult(int result) => OverlayServices.Current.LevelEndEvent(
+    private void SendResult(int result) => Ads.LevelEndEvent(
         LevelName(), LevelPosition(), (int)MathF.Round(levelTime), result, 0, Saved.CurrentMoney, null);
 
-    private static string LevelName()
+    private string LevelName()
     {
         var manager = Manager;
         return $"Level {Saved.CurrentRandomLevel}_{manager.currentMechNumber}_{manager.GetCurrentMechanicName()}";
     }
 
-    private static int LevelPosition() => Manager.currentMechNumber + 10 * Saved.CurrentLevel;
+    private int LevelPosition() => Manager.currentMechNumber + 10 * Saved.CurrentLevel;
 
     /// <summary>An error inside a handler ends that handler and leaves the screen as it is.</summary>
     private async Task Guarded(Task flow, string what)

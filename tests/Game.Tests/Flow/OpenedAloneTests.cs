@@ -30,7 +30,7 @@ public class OpenedAloneTests
         // The configuration was loaded before the screen started (the shop, once open, hides the card).
         var screen = h.Host.FindFirst<UIManager>()!;
         Assert.Equal("CASE #1", screen.caseTextNumber!.Text);
-        Assert.Equal("+" + Manager.levelConfig!.stats[0].earnedMoney, screen.caseMoney!.Text);
+        Assert.Equal("+" + Manager(h).levelConfig!.stats[0].earnedMoney, screen.caseMoney!.Text);
 
         h.RunSeconds(2);
         Assert.Equal(scene, h.Host.Scenes.Active!.Name);
@@ -48,7 +48,7 @@ public class OpenedAloneTests
         Assert.True(h.RunUntil(() => h.Host.Scenes.Find(GameSceneManager.LocationSceneName) != null && h.Host.Scenes.Find(GameSceneManager.OverlaySceneName) != null, 5),
             "the location did not open");
         h.RunSeconds(1);
-        Assert.Equal(Manager.levelConfig!.stats[0].earnedMoney, Saved.MiddleMoney);
+        Assert.Equal(Manager(h).levelConfig!.stats[0].earnedMoney, Saved(h).MiddleMoney);
         Assert.Empty(h.Errors);
     }
 }

@@ -31,10 +31,10 @@ public class OverlayFlowTests
         Assert.True(f.Shown("Lose Button"));
         f.H.Tap(540, 900); // a tap beside the button does nothing
         f.H.Step(3);
-        Assert.Equal(1, ContractMechanic.Initialized);
+        Assert.Equal(1, f.MechanicsOpened);
 
         f.Tap("Lose Button");
-        Assert.True(f.H.RunUntil(() => ContractMechanic.Initialized == 2 && f.LoadFinished(), 5));
+        Assert.True(f.H.RunUntil(() => f.MechanicsOpened == 2 && f.LoadFinished(), 5));
         Assert.Equal(["level_restart"], f.Ads.Interstitials);
         Assert.False(first.IsAlive());
         Assert.Equal(MiddleLocationBehaviour.States.Pause, f.Overlay.states);
@@ -191,7 +191,7 @@ public class OverlayFlowTests
 
         // Continuing after the last ordinary mechanic goes straight to the deduction, behind an interstitial.
         f.Tap("Next Button");
-        Assert.True(f.H.RunUntil(() => ContractMechanic.Initialized == 2 && f.LoadFinished(), 5));
+        Assert.True(f.H.RunUntil(() => f.MechanicsOpened == 2 && f.LoadFinished(), 5));
         Assert.Equal(["level_end"], f.Ads.Interstitials);
         Assert.Equal(2, f.Manager.currentMechNumber);
         Assert.Null(f.Host.Scenes.Find(GameSceneManager.LocationSceneName));

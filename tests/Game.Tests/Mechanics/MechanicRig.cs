@@ -43,8 +43,8 @@ public sealed class MechanicRig
         PlatformServices? platform = null)
     {
         Kind = kind;
-        H = HeadlessHost.Create(seed, platform: platform);
-        OverlayServices.Current = Ads;
+        H = HeadlessHost.Create(seed, platform: platform, prepared: SharedPictures.Prepared);
+        OverlayServices.Instance(Host).Current = Ads;
         if (everything) ContentCatalog.RegisterAll(Host);
         else
         {

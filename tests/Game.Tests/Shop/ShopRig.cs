@@ -47,8 +47,8 @@ internal sealed class ShopRig
     }
 
     public ShopController Shop => H.Host.FindFirst<ShopController>(includeKept: false)!;
-    public MainPlayerSkinnedData Wardrobe => GameRig.Manager.GetSkinData()!;
-    public Constants Saved => GameRig.Saved;
+    public MainPlayerSkinnedData Wardrobe => GameRig.Manager(H).GetSkinData()!;
+    public Constants Saved => GameRig.Saved(H);
 
     public ItemState SkinState(SkinVariants v) => Wardrobe.mainSkins.Single(s => s.skinVariant == v).skinState;
     public ItemState DanceState(AnimationVariants v) => Wardrobe.animations.Single(d => d.animVariant == v).skinState;

@@ -34,10 +34,10 @@ public sealed class ListenController : MechanicScene<ListenParams>
     public const float WinReportDelay = 1f;
     public const float BubbleShrinkTime = 0.25f;
 
-    /// <summary>The enemies turn round.</summary>
-    public static event Action? enemyAction;
-    /// <summary>The enemies turn back.</summary>
-    public static event Action? enemyStopAction;
+    /// <summary>This room's enemies turn round.</summary>
+    public event Action? enemyAction;
+    /// <summary>This room's enemies turn back.</summary>
+    public event Action? enemyStopAction;
     public static readonly int shaderColor = Ids.Of("_Color");
 
     public SceneObject? tutorHand;
@@ -111,9 +111,9 @@ public sealed class ListenController : MechanicScene<ListenParams>
     }
 
     // The evidence this mechanic reveals; a room opened on its own has no case to take it from.
-    private static void ShowEvidence(Transform bubble)
+    private void ShowEvidence(Transform bubble)
     {
-        var manager = GameManager.Instance;
+        var manager = GameManager.Instance(Host);
         if (manager?.levelConfig is null || manager.mechanicParams is null || bubble.ChildCount == 0) return;
         if (bubble.GetChild(0).Owner.GetComponent<Image>() is not { } image) return;
         image.Picture = manager.GetEvidenceImage();
@@ -124,7 +124,7 @@ public sealed class ListenController : MechanicScene<ListenParams>
     protected override void StartAlone()
     {
         base.StartAlone();
-        if (GameManager.Instance is null) StartGame();
+        if (GameManager.Instance(Host) is null) StartGame();
     }
 
     protected override void OnEnable()
@@ -143,7 +143,7 @@ public sealed class ListenController : MechanicScene<ListenParams>
         gestures.FingerDown += _onFingerDown;
         gestures.FingerHeld += _onFingerSet;
         gestures.FingerUp += _onFingerUp;
-        if (_subscribed || GameManager.Instance is not { } manager) return;
+        if (_subscribed || GameManager.Instance(Host) is not { } manager) return;
         _subscribed = true;
         _startGame ??= StartGame;
         manager.gameStart += _startGame;
@@ -161,7 +161,7 @@ public sealed class ListenController : MechanicScene<ListenParams>
     protected override void OnDestroy()
     {
         isWin = true;
-        if (_startGame != null && GameManager.Instance is { } manager) manager.gameStart -= _startGame;
+        if (_startGame != null && GameManager.Instance(Host) is { } manager) manager.gameStart -= _startGame;
     }
 
     public void StartGame()

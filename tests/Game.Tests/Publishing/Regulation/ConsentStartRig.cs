@@ -37,7 +37,7 @@ internal sealed class ConsentDevice : IAsyncDisposable
         {
             Store = Store, App = app, Reachability = new FixedReachability(Reachable), UrlOpener = UrlOpener ?? new RecordingUrlOpener(),
         };
-        var h = HeadlessHost.Create(platform: platform);
+        var h = HeadlessHost.Create(platform: platform, prepared: SharedPictures.Prepared);
         ContentCatalog.RegisterAll(h.Host);
         if (WithBackend) PublisherEndpoints.Of(h.Host).UseBaseUrl(Server.BaseUrl);
         before?.Invoke(h.Host);
@@ -108,4 +108,26 @@ internal sealed class ConsentStart(HeadlessHost h, DateTimeOffset started)
         var p = ((AnalyticsServicesContainer)Services!.AnalyticsService!).DefaultMessages.DefaultParams;
         return (p[AnalyticsParams.RegulationSource], p[AnalyticsParams.RegulationType], p[AnalyticsParams.RegulationVersion], p[AnalyticsParams.ConsentLocale]);
     }
+}
+
+/// <summary>The regulation endpoint's answers the consent tests script, by a short name.</summary>
+internal static class RegulationReplies
+{
+    public static HttpReply Reply(string answer) => answer switch
+    {
+        "gdpr 2" => HttpReply.Json("""{"Regulation":"gdpr","Version":2}"""),
+        "gdpr 3" => HttpReply.Json("""{"Regulation":"gdpr","Version":3}"""),
+        "ccpa 1" => HttpReply.Json("""{"Regulation":"ccpa","Version":1}"""),
+        "none" => HttpReply.Json("""{"Regulation":"none","Version":0}"""),
+        "spaced capitals" => HttpReply.Json("""{"regulation":" GDPR ","version":4}"""),
+        "gdpr 0" => HttpReply.Json("""{"Regulation":"gdpr","Version":0}"""),
+        "gdpr -5" => HttpReply.Json("""{"Regulation":"gdpr","Version":-5}"""),
+        "ccpa without version" => HttpReply.Json("""{"Regulation":"ccpa"}"""),
+        "500" => HttpReply.WithStatus(500, "oops"),
+        "malformed" => HttpReply.Json("""{"Regulation":"gdpr","Vers"""),
+        // Would ask for GDPR version 2, but only after the game stopped waiting.
+        "after 6 s" => HttpReply.Json("""{"Regulation":"gdpr","Version":2}""") with { Delay = TimeSpan.FromSeconds(6) },
+        "hang" => HttpReply.Hang,
+        _ => throw new ArgumentOutOfRangeException(nameof(answer), answer, null),
+    };
 }

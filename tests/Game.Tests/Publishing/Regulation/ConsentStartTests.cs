@@ -4,34 +4,17 @@ using Orvika.Integration.Scripts;
 using Orvika.Integration.Scripts.Analytics;
 using Orvika.Integration.Scripts.Regulation;
 using TestSupport;
+using static Game.Tests.Publishing.Regulation.RegulationReplies;
 
 namespace Game.Tests.Publishing.Regulation;
 
 /// <summary>
-/// The whole game started headless against a loopback backend: which consent dialog the first and later
-/// starts show, what accepting it stores and sends, and that every start reaches the dialog or the case
-/// screen within the bounded wait, whatever the backend does.
+/// The whole game started headless against a loopback backend: which consent dialog a first start shows,
+/// what accepting it stores and sends, and that every start reaches the dialog or the case screen within
+/// the bounded wait, whatever the backend does. Later starts are in <see cref="ConsentLaterStartTests"/>.
 /// </summary>
 public class ConsentStartTests
 {
-    private static HttpReply Reply(string answer) => answer switch
-    {
-        "gdpr 2" => HttpReply.Json("""{"Regulation":"gdpr","Version":2}"""),
-        "gdpr 3" => HttpReply.Json("""{"Regulation":"gdpr","Version":3}"""),
-        "ccpa 1" => HttpReply.Json("""{"Regulation":"ccpa","Version":1}"""),
-        "none" => HttpReply.Json("""{"Regulation":"none","Version":0}"""),
-        "spaced capitals" => HttpReply.Json("""{"regulation":" GDPR ","version":4}"""),
-        "gdpr 0" => HttpReply.Json("""{"Regulation":"gdpr","Version":0}"""),
-        "gdpr -5" => HttpReply.Json("""{"Regulation":"gdpr","Version":-5}"""),
-        "ccpa without version" => HttpReply.Json("""{"Regulation":"ccpa"}"""),
-        "500" => HttpReply.WithStatus(500, "oops"),
-        "malformed" => HttpReply.Json("""{"Regulation":"gdpr","Vers"""),
-        // Would ask for GDPR version 2, but only after the game stopped waiting.
-        "after 6 s" => HttpReply.Json("""{"Regulation":"gdpr","Version":2}""") with { Delay = TimeSpan.FromSeconds(6) },
-        "hang" => HttpReply.Hang,
-        _ => throw new ArgumentOutOfRangeException(nameof(answer), answer, null),
-    };
-
     public static TheoryData<string, bool, RegulationType, RegulationSource, long?> FirstStarts => new()
     {
         // answer, network reachable, dialog shown, stored source, stored version (null: the acceptance time)
@@ -190,42 +173,6 @@ public class ConsentStartTests
     }
 
     [Fact]
-    public async Task An_accepted_version_is_not_asked_again_but_a_newer_one_is()
-    {
-        await using var device = new ConsentDevice();
-        device.AnswerRegulation(Reply("gdpr 2"));
-        device.Start().UntilDialogOrCaseScreen().Accept();
-
-        var second = device.Start().UntilDialogOrCaseScreen();
-        Assert.True(second.OnCaseScreen, "the same version asked again");
-        Assert.Equal(("api", "gdpr", "2", "english"), second.AnalyticsRegulation());
-
-        device.AnswerRegulation(Reply("gdpr 3"));
-        var third = device.Start().UntilDialogOrCaseScreen();
-        Assert.Equal(RegulationType.Gdpr, third.Dialog?.Showing);
-        third.Accept();
-        Assert.Equal(3, third.Stored.GdprVersion);
-    }
-
-    [Theory]
-    [InlineData("500", true)]
-    [InlineData("malformed", true)]
-    [InlineData("after 6 s", true)]
-    [InlineData("hang", false)]
-    public async Task Once_consent_is_stored_a_failing_backend_shows_no_dialog_and_the_case_screen_opens_in_time(string answer, bool reachable)
-    {
-        await using var device = new ConsentDevice();
-        device.AnswerRegulation(Reply("gdpr 2"));
-        device.Start().UntilDialogOrCaseScreen().Accept();
-
-        device.Reachable = reachable;
-        device.AnswerRegulation(Reply(answer));
-        var start = device.Start().UntilDialogOrCaseScreen();
-        Assert.True(start.OnCaseScreen);
-        Assert.Equal(("api", "gdpr", "2", "english"), start.AnalyticsRegulation());
-    }
-
-    [Fact]
     public async Task Nothing_carrying_an_identifier_is_posted_before_consent_and_after_it_analytics_starts_with_them()
     {
         await using var device = new ConsentDevice();
@@ -250,7 +197,7 @@ public class ConsentStartTests
         var userId = PersistentData.Analytics.Of(start.Host).UserId;
         Assert.All(after, f => Assert.Equal(userId, Field(f, AnalyticsParams.UserId)));
         Assert.All(after, f => Assert.Equal("gdpr", Field(f, AnalyticsParams.RegulationType)));
-        Assert.IsType<PublishingOverlayServices>(OverlayServices.Current);
+        Assert.IsType<PublishingOverlayServices>(OverlayServices.Instance(start.Host).Current);
     }
 
     [Fact]
@@ -278,7 +225,7 @@ public class ConsentStartTests
         Assert.True(start.OnCaseScreen);
         Assert.False(start.Services!.IsInitialized);
         Assert.Contains(start.H.Errors, e => e.Contains("the publishing services did not start"));
-        Assert.IsType<NoAdsOverlayServices>(OverlayServices.Current);
+        Assert.IsType<NoAdsOverlayServices>(OverlayServices.Instance(start.Host).Current);
         start.H.Step(30);
         Assert.DoesNotContain(device.Events(), f => Name(f) is AnalyticsEvents.Start or AnalyticsEvents.Consent);
     }
