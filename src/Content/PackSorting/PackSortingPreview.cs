@@ -45,7 +45,7 @@ public static class PackSortingPreview
             {
                 _opened = true;
                 Host.InputSource = _finger;
-                GameManager.Instance?.ChangeMechanic(0);
+                GameManager.Instance(Host)?.ChangeMechanic(0);
                 return;
             }
             var table = Host.FindFirst<PackSortingController>(includeKept: false);

@@ -9,7 +9,8 @@ namespace Game;
 /// </summary>
 public sealed class Constants : Component
 {
-    public static Constants? Instance { get; private set; }
+    /// <summary>The host's Constants, while it lives.</summary>
+    public static Constants? Instance(GameHost host) => HostSlot<Constants>.Find(host);
 
     // Animation parameters shared by all characters.
     public static readonly int kMainAnimatorIdle = Ids.Of("Idle");
@@ -45,14 +46,16 @@ public sealed class Constants : Component
     public const string SoundKey = "Sound";
     public const string MusicKey = "Music";
     public const string JsonSkinsDataKey = "JsonSkinsData";
+    /// <summary>Set while the wardrobe copy in the settings store is newer than the wardrobe file.</summary>
+    public const string WardrobeSavingKey = "WardrobeSaving";
 
     private Engine.Platform.IKeyValueStore Store => Host.Store;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => HostSlot<Constants>.Of(Host).Set(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        HostSlot<Constants>.Of(Host).Clear(this);
     }
 
     public int CurrentLevel { get => Int(CurrentLevelKey, 1); set => Store.SetInt(CurrentLevelKey, value); }

@@ -88,6 +88,8 @@ public partial class MiddleLocationBehaviour
 
     private void LastStageWin()
     {
+        // The case is paid here: the deduction's timer stops, so back no longer reopens the location to win it again.
+        canUpdateTime = false;
         states = States.LastStageWin;
         GetCurrentRank();
         CommonWin();
@@ -99,7 +101,7 @@ public partial class MiddleLocationBehaviour
         SendResult(1);
         Saved.CurrentLevel += 1;
         Saved.CurrentRandomLevel += 1;
-        OverlayServices.Current.SetLevelIndex(Saved.CurrentLevel);
+        Ads.SetLevelIndex(Saved.CurrentLevel);
         Saved.Flush();
 
         Host.Tweens.DelayedCall(winDelay, () =>
@@ -345,6 +347,7 @@ public partial class MiddleLocationBehaviour
         var money = Saved.MiddleMoney;
         var shown = Saved.CurrentMoney - money;
         Saved.CurrentMoney += money;
+        Saved.Flush(); // the second reward is on disk before the coins fly, as the case's own pay is
         var sequence = Host.Tweens.Sequence();
         sequence.SetTarget(this);
         sequence.Append(earnedMoney.DoCount(money, 2 * money, 0.5f))
@@ -401,21 +404,21 @@ public partial class MiddleLocationBehaviour
 
     public Task ShowInter(string placement)
     {
-        var ads = OverlayServices.Current;
+        var ads = Ads;
         ads.IncrementCounter();
         return ads.ShowInterstitial(placement);
     }
 
-    private void SendResult(int result) => OverlayServices.Current.LevelEndEvent(
+    private void SendResult(int result) => Ads.LevelEndEvent(
         LevelName(), LevelPosition(), (int)MathF.Round(levelTime), result, 0, Saved.CurrentMoney, null);
 
-    private static string LevelName()
+    private string LevelName()
     {
         var manager = Manager;
         return $"Level {Saved.CurrentRandomLevel}_{manager.currentMechNumber}_{manager.GetCurrentMechanicName()}";
     }
 
-    private static int LevelPosition() => Manager.currentMechNumber + 10 * Saved.CurrentLevel;
+    private int LevelPosition() => Manager.currentMechNumber + 10 * Saved.CurrentLevel;
 
     /// <summary>An error inside a handler ends that handler and leaves the screen as it is.</summary>
     private async Task Guarded(Task flow, string what)

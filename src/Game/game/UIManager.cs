@@ -38,8 +38,8 @@ public sealed class UIManager : Component
 
     [NonCopied] private bool _taken;
 
-    private Constants Saved => Constants.Instance ?? throw new InvalidOperationException("the Constants component is not in the first scene");
-    private static GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("the case screen needs the GameManager of the first scene");
+    private Constants Saved => Constants.Instance(Host) ?? throw new InvalidOperationException("the Constants component is not in the first scene");
+    private GameManager Manager => GameManager.Instance(Host) ?? throw new InvalidOperationException("the case screen needs the GameManager of the first scene");
 
     /// <summary>True once the case was taken; the take-case button does nothing more.</summary>
     public bool IsCaseTaken => _taken;
@@ -77,7 +77,7 @@ public sealed class UIManager : Component
         sequence.AppendInterval(0.25f);
         if (fadeBack != null) sequence.Append(fadeBack.DoFadeBy(1f, 0.4f));
         sequence.AppendInterval(0.1f);
-        sequence.AppendCallback(static () => Manager.LoadLocation());
+        sequence.AppendCallback(() => Manager.LoadLocation());
     }
 
     public void ShowSettings()
@@ -96,6 +96,12 @@ public sealed class UIManager : Component
         var window = settingsWindow;
         // Hidden once closed, so the closed panel can never take a tap.
         window?.DoScale(0f, 0.2f).OnComplete(() => window.Owner.SetActive(false));
+    }
+
+    // The back key closes the open settings panel, as its close button does.
+    protected override void OnFrame()
+    {
+        if (Host.Input.BackDown && settingsWindow is { } window && window.Owner.ActiveSelf) ExitSettings();
     }
 
     public void ChangeVibro()

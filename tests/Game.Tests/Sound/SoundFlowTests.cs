@@ -197,14 +197,14 @@ public class SoundFlowTests
     public void Vibration_gates_the_haptics_alone_and_the_sound_switch_the_sound_of_each_kind(bool vibration, bool sound)
     {
         var h = GameRig.Start();
-        GameRig.Saved.VibroOn = vibration;
-        GameRig.Saved.SoundOn = sound;
+        GameRig.Saved(h).VibroOn = vibration;
+        GameRig.Saved(h).SoundOn = sound;
         var haptics = (RecordingHaptics)h.Host.Platform.Haptics;
         haptics.Clear();
         Audio(h).Clear();
 
         using (h.Host.EnterMainContext())
-            foreach (var kind in Enum.GetValues<HapticKind>()) GameRig.Manager.UseTaptic(kind);
+            foreach (var kind in Enum.GetValues<HapticKind>()) GameRig.Manager(h).UseTaptic(kind);
 
         Assert.Equal(vibration ? Enum.GetValues<HapticKind>() : [], haptics.Played);
         // Each kind but "none" has a sound of its own.
@@ -222,8 +222,8 @@ public class SoundFlowTests
         {
             using (h.Host.EnterMainContext())
             {
-                GameRig.Manager.UseTaptic(HapticKind.Selection);
-                if (frame == 30) GameRig.Manager.UseTaptic(HapticKind.Success);
+                GameRig.Manager(h).UseTaptic(HapticKind.Selection);
+                if (frame == 30) GameRig.Manager(h).UseTaptic(HapticKind.Success);
             }
             h.Step();
         }
