@@ -18,6 +18,7 @@ public static class MechanicCatalog
         new(Mechanics.HanoiTower.HanoiTowerMechanic.Entry, HanoiTower.HanoiTowerScene.Register),
         new(Mechanics.MobileLock.MobileLockMechanic.Entry, MobileLock.MobileLockScene.Register),
         new(Mechanics.FindBabby.FindBabyMechanic.Entry, FindBabby.FindBabyScene.Register),
+        new(Mechanics.SwipeSpone.SwipeSponeMechanic.Entry, SwipeSpone.SwipeSponeScene.Register),
     ];
 
     /// <summary>Registers one shipped mechanic with a host: its entry, then its scenes and templates.</summary>
