@@ -71,5 +71,6 @@ public sealed class SolverRegistry
         .Add(new Mechanics.ListenSolver())
         .Add(new Mechanics.MobileLockSolver())
         .Add(new Mechanics.FindBabySolver())
+        .Add(new Mechanics.SwipeSponeSolver())
         .Add(new Mechanics.FinaleSolver());
 }
