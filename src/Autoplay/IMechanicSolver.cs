@@ -69,8 +69,11 @@ public sealed class SolverRegistry
     public static SolverRegistry Shipped() => new SolverRegistry()
         .Add(new Mechanics.HanoiTowerSolver())
         .Add(new Mechanics.ListenSolver())
+        .Add(new Mechanics.WiresConnectionSolver())
+        .Add(new Mechanics.IconsSwipeSolver())
         .Add(new Mechanics.MobileLockSolver())
         .Add(new Mechanics.FindBabySolver())
+        .Add(new Mechanics.RemoveKeySolver())
         .Add(new Mechanics.SwipeSponeSolver())
         .Add(new Mechanics.FinaleSolver());
 }

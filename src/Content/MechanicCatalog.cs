@@ -16,8 +16,11 @@ public static class MechanicCatalog
         new(Mechanics.ListenMan.ListenMechanic.Entry, ListenMan.ListenScene.Register),
         new(Mechanics.Final.FinalMechanic.Entry, Final.FinalMechanicScene.Register),
         new(Mechanics.HanoiTower.HanoiTowerMechanic.Entry, HanoiTower.HanoiTowerScene.Register),
+        new(Mechanics.WiresConnected.WiresConnectionMechanic.Entry, WiresConnected.WiresConnectionScene.Register),
+        new(Mechanics.IconsSwipe.IconsSwipeMechanic.Entry, IconsSwipe.IconsSwipeScene.Register),
         new(Mechanics.MobileLock.MobileLockMechanic.Entry, MobileLock.MobileLockScene.Register),
         new(Mechanics.FindBabby.FindBabyMechanic.Entry, FindBabby.FindBabyScene.Register),
+        new(Mechanics.RemoveKey.RemoveKeyMechanic.Entry, RemoveKey.RemoveKeyScene.Register),
         new(Mechanics.SwipeSpone.SwipeSponeMechanic.Entry, SwipeSpone.SwipeSponeScene.Register),
     ];
 

@@ -22,6 +22,7 @@ public static class GameConfig
         var problems = new List<string>();
         var config = ConfigJson.Read<MechanicParamsContainer>(json, assets, problems);
         foreach (var entry in registry.Entries) entry.CheckVariants?.Invoke(config, problems);
+        foreach (var entry in registry.Entries) entry.CheckPictures?.Invoke(config, assets, problems);
         ThrowIfAny(MechanicConfigName, problems);
         return config;
     }

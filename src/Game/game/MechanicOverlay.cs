@@ -26,6 +26,7 @@ public sealed class MechanicOverlay(GameHost host)
     public IReadOnlyList<HapticKind> Haptics => _haptics;
     public int OopsCount { get; private set; }
     public int ButtonsClosed { get; private set; }
+    public int ButtonsShown { get; private set; }
 
     /// <summary>The overlay open beside the mechanic, if any.</summary>
     public MiddleLocationBehaviour? Screen => MiddleLocationBehaviour.Instance is { } o && o.IsAlive() && o.Host == host ? o : null;
@@ -52,6 +53,13 @@ public sealed class MechanicOverlay(GameHost host)
     {
         if (_haptics.Count < KeptHaptics) _haptics.Add(kind);
         Manager?.UseTaptic(kind);
+    }
+
+    /// <summary>Shows the back and skip buttons, for a mechanic that opens without them.</summary>
+    public void ShowButtons()
+    {
+        ButtonsShown++;
+        Screen?.ShowMechButtons();
     }
 
     public void CloseButtons()

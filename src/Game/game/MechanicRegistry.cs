@@ -59,6 +59,9 @@ public sealed class MechanicEntry
     /// </summary>
     public Action<MechanicParamsContainer, List<string>>? CheckVariants { get; init; }
 
+    /// <summary>The kind's checks that its variants name pictures the assets hold (pictures named by number, say). None by default.</summary>
+    public Action<MechanicParamsContainer, AssetRegistry, List<string>>? CheckPictures { get; init; }
+
     /// <summary>
     /// Launches a variant; an index past the configured list falls back to the first variant, as the
     /// configuration check reports such an index when the game starts.
@@ -71,7 +74,7 @@ public sealed class MechanicEntry
 
     /// <summary>The same entry launching another way (a test's recording launcher, say).</summary>
     public MechanicEntry WithLaunch(LaunchVariant launch) =>
-        new(Kind, Controller, VariantsPath, _countVariants, OnReady, launch) { CheckVariants = CheckVariants };
+        new(Kind, Controller, VariantsPath, _countVariants, OnReady, launch) { CheckVariants = CheckVariants, CheckPictures = CheckPictures };
 
     public override string ToString() => $"{Kind} (\"{SceneName}\")";
 }

@@ -226,7 +226,9 @@ public class ListenTests
         using var f = new ListenFixture(new ListenTimes(1f), variant);
         // What the shipped mechanic configuration names besides the rooms.
         Content.Pictures.PictureBook.EnsureRegistered(f.Host);
-        Content.MechanicCatalog.Register(f.Host, GameManager.GameMechanics.HanoiTower);
+        foreach (var item in Content.MechanicCatalog.Shipped)
+            if (item.Entry.Kind is not (GameManager.GameMechanics.ListenMech or GameManager.GameMechanics.FinalMech))
+                Content.MechanicCatalog.Register(f.Host, item.Entry.Kind);
         Content.Final.FinalSuspects.Register(f.Host);
         Content.Final.EvidenceIcons.Register(f.Host);
         Content.Config.ConfigAssets.Register(f.Host);
