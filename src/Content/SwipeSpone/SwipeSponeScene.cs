@@ -27,7 +27,7 @@ public static class SwipeSponeScene
     public const float ShelfSlope = 10f;
     public const float BinFloor = -5.2f;
     public const float BinTop = -3.9f;
-    public const float BoardTop = 4.8f;
+    public const float BoardTop = 6.2f;
     public const float FieldOfView = 50f;
 
     public static readonly Rgba Wanted = Rgba.FromHex("#FFC83D");
@@ -61,6 +61,7 @@ public static class SwipeSponeScene
             host.Assets.Register(TemplateName(v), () => BuildBoard(host, v));
         }
         host.Scenes.Register(SwipeSponeController.SceneName, _ => BuildScene(host));
+        SwipeSponePreview.Register(host);
     }
 
     /// <summary>How far back the camera stands so a board of this width fills the portrait screen.</summary>
@@ -101,11 +102,23 @@ public static class SwipeSponeScene
             // Walls inside one bin start above it, so the bin is one box; the others run down to the bin floor.
             var inside = false;
             foreach (var bin in v.Bins) inside |= w > bin.First && w <= bin.Last;
-            var bottom = inside ? BinTop : BinFloor;
+            var bottom = inside ? BinTop + 0.5f : BinFloor;
             Solid(root.Transform, "Chute Wall", v.Wood, new Vector3(left + w * v.ChuteWidth, (bottom + BoardTop) / 2f + 0.3f, 0f),
                 new Vector3(WallThickness, BoardTop + 0.6f - bottom, 1.2f), Quaternion.Identity);
         }
-        for (var c = 0; c < n; c++) BuildShelf(root.Transform, v, c, left + (c + 0.5f) * v.ChuteWidth);
+        for (var c = 0; c < n; c++)
+        {
+            var x = left + (c + 0.5f) * v.ChuteWidth;
+            BuildShelf(root.Transform, v, c, x);
+            // Chevrons painted on the board down each chute, so the eye follows a ball to its bin.
+            var paint = v.Wood * 0.35f + Rgba.White * 0.65f;
+            for (var k = 0; k < 3; k++)
+            {
+                var at = new Vector3(x, -0.2f - k * 0.9f, 0.58f);
+                Toy.Shape(root.Transform, "Chevron", PrimitiveShape.Cube, paint, at + new Vector3(-0.17f, 0.1f, 0), new Vector3(0.5f, 0.12f, 0.02f), roll: -35f);
+                Toy.Shape(root.Transform, "Chevron", PrimitiveShape.Cube, paint, at + new Vector3(0.17f, 0.1f, 0), new Vector3(0.5f, 0.12f, 0.02f), roll: 35f);
+            }
+        }
         return root;
     }
 
