@@ -70,10 +70,13 @@ public sealed class SolverRegistry
         .Add(new Mechanics.HanoiTowerSolver())
         .Add(new Mechanics.ListenSolver())
         .Add(new Mechanics.WiresConnectionSolver())
+        .Add(new Mechanics.FindMarkSolver())
+        .Add(new Mechanics.ThiefKillSolver())
         .Add(new Mechanics.IconsSwipeSolver())
         .Add(new Mechanics.MobileLockSolver())
         .Add(new Mechanics.FindBabySolver())
         .Add(new Mechanics.RemoveKeySolver())
+        .Add(new Mechanics.CollectGrabSolver())
         .Add(new Mechanics.SwipeSponeSolver())
         .Add(new Mechanics.FinaleSolver());
 }
