@@ -165,13 +165,15 @@ public class SwipeSponeTests
     }
 
     [Theory]
-    [InlineData(0, "SwipeSpone.stats[0].elemCounterToWin: 0 cannot be reached on \"Board Mailroom\"; it must be between 1 and its 3 wanted ball(s)")]
-    [InlineData(4, "SwipeSpone.stats[0].elemCounterToWin: 4 cannot be reached on \"Board Mailroom\"; it must be between 1 and its 3 wanted ball(s)")]
-    public void A_goal_the_board_cannot_reach_is_refused_as_the_configuration_loads(int goal, string problem)
+    [InlineData("SwipeSpone/Mailroom", 0, "SwipeSpone.stats[0].elemCounterToWin: 0 cannot be reached on \"Board Mailroom\"; it must be between 1 and its 3 wanted ball(s)")]
+    [InlineData("SwipeSpone/Mailroom", 4, "SwipeSpone.stats[0].elemCounterToWin: 4 cannot be reached on \"Board Mailroom\"; it must be between 1 and its 3 wanted ball(s)")]
+    [InlineData("SwipeSpone/Bare", 1, "SwipeSpone.stats[0].envoirementPrefab: \"Bare Wall\" has no evidence box (a SwipeCorrectCounter)")]
+    public void A_board_that_cannot_be_won_is_refused_as_the_configuration_loads(string board, int goal, string problem)
     {
         var rig = MechanicRig.For(GameManager.GameMechanics.SwipeSpone);
+        rig.Host.Assets.Register("SwipeSpone/Bare", SceneObject.CreateDetached(rig.Host, "Bare Wall"));
         var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadMechanics(
-            $$"""{ "SwipeSpone": { "stats": [ { "envoirementPrefab": "SwipeSpone/Mailroom", "elemCounterToWin": {{goal}} } ] } }""",
+            $$"""{ "SwipeSpone": { "stats": [ { "envoirementPrefab": "{{board}}", "elemCounterToWin": {{goal}} } ] } }""",
             rig.Host.Assets, MechanicRegistry.Of(rig.Host)));
         Assert.Contains(problem, e.Message);
     }
