@@ -24,6 +24,7 @@ public static class MechanicCatalog
         new(Mechanics.FindBabby.FindBabyMechanic.Entry, FindBabby.FindBabyScene.Register),
         new(Mechanics.RemoveKey.RemoveKeyMechanic.Entry, RemoveKey.RemoveKeyScene.Register),
         new(Mechanics.CollectGrab.CollectGrabMechanic.Entry, CollectGrab.CollectGrabScene.Register),
+        new(Mechanics.KeyLock.KeyLockMechanic.Entry, KeyLock.KeyLockScene.Register),
     ];
 
     /// <summary>Registers one shipped mechanic with a host: its entry, then its scenes and templates.</summary>

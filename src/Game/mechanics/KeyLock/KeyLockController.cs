@@ -58,6 +58,7 @@ public sealed class KeyLockController : MechanicScene<KeyLockParams>
     public KeyLockParams keyLockParams = new();
 
     [NonCopied] private bool _started;
+    [NonCopied] private Vector3 _closeUpScale = Vector3.One, _backScale = Vector3.One;
     private Action<Finger>? _onFingerDown, _onFingerTap, _onFingerUp;
     private Action? _gameStart, _winCounter, _loseCounter, _kneel, _showCloseUp, _openPicking, _confirm, _openDoor, _walkThrough, _settle, _reportWin;
 
@@ -78,6 +79,9 @@ public sealed class KeyLockController : MechanicScene<KeyLockParams>
             ?? throw new InvalidOperationException($"'{location.Name}' has no KeyLockLocationContainer");
         keyObjCont = Host.Instantiate(key, keyParent).GetComponent<KeyLockObjContainer>()
             ?? throw new InvalidOperationException($"'{key.Name}' has no KeyLockObjContainer");
+        // The close-up grows in to the size it was built at.
+        if (keyParent != null) _closeUpScale = keyParent.LocalScale;
+        if (back != null) _backScale = back.LocalScale;
         keyParent?.Owner.SetActive(false);
         back?.Owner.SetActive(false);
 
@@ -150,13 +154,22 @@ public sealed class KeyLockController : MechanicScene<KeyLockParams>
         _openPicking ??= OpenPicking;
         var sequence = Host.Tweens.Sequence();
         sequence.SetTarget(this);
-        if (playerMovePoints.Count > 0) sequence.Append(player.DoMove(playerMovePoints[0].Position, WalkTime));
+        if (playerMovePoints.Count > 0) sequence.Append(WalkTo(playerMovePoints[0], WalkTime));
         sequence.AppendCallback(_kneel)
             .AppendInterval(KneelTime)
             .AppendCallback(_showCloseUp)
-            .Append(keyParent.DoScale(1f, GrowTime));
-        if (back != null) sequence.Join(back.DoScale(1f, GrowTime));
+            .Append(keyParent.DoScale(_closeUpScale, GrowTime));
+        if (back != null) sequence.Join(back.DoScale(_backScale, GrowTime));
         sequence.AppendInterval(SettleTime).AppendCallback(_openPicking);
+    }
+
+    /// <summary>He turns level toward the point as he sets off, then walks there.</summary>
+    private Tween WalkTo(Transform point, float time)
+    {
+        var body = player!;
+        var at = point.Position;
+        body.DoLookAt(new Vector3(at.X, body.Position.Y, at.Z), TurnTime).SetTarget(this);
+        return body.DoMove(at, time);
     }
 
     private void Kneel() => playerAnim?.SetTrigger(Constants.kMainAnimatorKneeLingDown);
@@ -197,7 +210,8 @@ public sealed class KeyLockController : MechanicScene<KeyLockParams>
         else if (secondTouch.X < firstTouch.X) direction = -Vector3.UnitX;
         else return;
         firstTouch = secondTouch;
-        var world = Vector3.Transform(direction, keyRb.Rotation);
+        // Through the key's own axes and scale: a shrunken close-up moves its key as far in its own units.
+        var world = keyRb.TransformVector(direction);
         var candidate = keyRb.Position - world * timeMove * Host.Clock.PhysicsStep;
         var low = MathF.Min(startPoint.Position.X, endPoint.Position.X);
         var high = MathF.Max(startPoint.Position.X, endPoint.Position.X);
@@ -262,7 +276,7 @@ public sealed class KeyLockController : MechanicScene<KeyLockParams>
         playerAnim?.SetInteger(Constants.kMainAnimatorIdle, 0);
         _settle ??= Settle;
         if (player != null && playerMovePoints.Count > 1)
-            player.DoMove(playerMovePoints[1].Position, WalkThroughTime).SetTarget(this).OnComplete(_settle);
+            WalkTo(playerMovePoints[1], WalkThroughTime).SetTarget(this).OnComplete(_settle);
         else Settle();
     }
 
