@@ -87,15 +87,15 @@ public static class KeyLockKeys
             var x = firstToothX + k * PinPitch;
             var tooth = new SceneObject(host, $"Tooth {k}", teeth.Transform);
             tooth.Transform.LocalPosition = new Vector3(-x, 0, 0);
+            // First child: the top point, its ends as children 0 (screen-left) and 1 (screen-right; local x is mirrored).
+            var top = Node(tooth.Transform, "Top", new Vector3(0, h, 0));
+            Node(top, "Left End", new Vector3(TopWidth / 2f, 0, 0));
+            Node(top, "Right End", new Vector3(-TopWidth / 2f, 0, 0));
             // A flat top with 45-degree flanks down to the blade: a box and a diamond cut off by the blade.
             Toy.Shape(tooth.Transform, "Flat", PrimitiveShape.Cube, v.KeyColour, new Vector3(0, h / 2f, 0), new Vector3(TopWidth, h, 0.06f));
             var side = h * MathF.Sqrt(2f);
             Toy.Shape(tooth.Transform, "Flank L", PrimitiveShape.Cube, v.KeyColour, new Vector3(TopWidth / 2f, 0, 0), new Vector3(side, side, 0.058f), roll: 45f);
             Toy.Shape(tooth.Transform, "Flank R", PrimitiveShape.Cube, v.KeyColour, new Vector3(-TopWidth / 2f, 0, 0), new Vector3(side, side, 0.058f), roll: 45f);
-            var top = Node(tooth.Transform, "Top", new Vector3(0, h, 0));
-            // Child 0 is the screen-left end, child 1 the screen-right end (local x is mirrored).
-            Node(top, "Left End", new Vector3(TopWidth / 2f, 0, 0));
-            Node(top, "Right End", new Vector3(-TopWidth / 2f, 0, 0));
         }
         return key;
     }

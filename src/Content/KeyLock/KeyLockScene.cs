@@ -21,8 +21,8 @@ public static class KeyLockScene
     private static readonly Vector3 CameraAt = new(0.3f, 3.4f, -5.6f);
     private static readonly Vector3 CameraLooksAt = new(0.1f, 0.2f, 3f);
     /// <summary>The close-up's centre in the world: in front of the camera, low on the screen.</summary>
-    private static readonly Vector3 CloseUpAt = new(0.3f, 1.05f, -2.0f);
-    public const float CloseUpScale = 0.55f;
+    private static readonly Vector3 CloseUpAt = new(0.3f, 0.72f, -2.0f);
+    public const float CloseUpScale = 0.42f;
 
     public static void Register(GameHost host)
     {
@@ -55,9 +55,9 @@ public static class KeyLockScene
         controller.locationParent = new SceneObject(host, "Location", root.Transform).Transform;
 
         var back = new SceneObject(host, "Close-up Card", root.Transform);
-        back.Transform.LocalPosition = CloseUpAt + new Vector3(0, 0.26f, 0.2f);
-        Toy.Shape(back.Transform, "Card", PrimitiveShape.Cube, Rgba.FromHex("#FFF6E8"), Vector3.Zero, new Vector3(2.55f, 1.75f, 0.04f));
-        Toy.Shape(back.Transform, "Card Edge", PrimitiveShape.Cube, Rgba.FromHex("#3A3450"), new Vector3(0, 0, 0.02f), new Vector3(2.67f, 1.87f, 0.03f));
+        back.Transform.LocalPosition = CloseUpAt + new Vector3(0, 0.2f, 0.2f);
+        Toy.Shape(back.Transform, "Card", PrimitiveShape.Cube, Rgba.FromHex("#FFF6E8"), Vector3.Zero, new Vector3(2.5f, 1.22f, 0.04f));
+        Toy.Shape(back.Transform, "Card Edge", PrimitiveShape.Cube, Rgba.FromHex("#3A3450"), new Vector3(0, 0, 0.02f), new Vector3(2.6f, 1.32f, 0.03f));
         controller.back = back.Transform;
 
         var keyParent = new SceneObject(host, "Key Parent", root.Transform);
