@@ -87,7 +87,7 @@ public static class KeyLockLocations
     /// <summary>The warm room behind the door, seen once it swings open.</summary>
     private static void Room(Transform t, Place p)
     {
-        Toy.Block(t, "Room Floor", p.Inside * 0.8f + Rgba.Black * 0.2f, new Vector3(0, -0.08f, WallZ + 2.5f), new Vector3(6f, 0.1f, 4.8f));
+        Toy.Block(t, "Room Floor", p.Inside * 0.6f + Rgba.Black * 0.4f, new Vector3(0, -0.08f, WallZ + 2.5f), new Vector3(6f, 0.1f, 4.8f));
         Toy.Block(t, "Room Back", p.Inside, new Vector3(0, 0, WallZ + 4.9f), new Vector3(6f, 4.2f, 0.2f));
         Toy.Block(t, "Room Lamp", Rgba.FromHex("#FFF6D5"), new Vector3(0.9f, 0, WallZ + 3.6f), new Vector3(0.35f, 1.6f, 0.35f));
         Toy.Block(t, "Rug", Rgba.FromHex("#FF8A80"), new Vector3(0, -0.02f, WallZ + 2.2f), new Vector3(1.6f, 0.03f, 2.2f));

@@ -21,7 +21,7 @@ public static class KeyLockPreview
 
     public static void Register(GameHost host)
     {
-        host.Scenes.Register(Name, _ => Build(host, stopAfterFrames: 40));
+        host.Scenes.Register(Name, _ => Build(host, stopAfterFrames: 55));
         host.Scenes.Register(Name + "/Open", _ => Build(host, stopAfterFrames: int.MaxValue));
     }
 

@@ -56,8 +56,8 @@ public static class KeyLockScene
 
         var back = new SceneObject(host, "Close-up Card", root.Transform);
         back.Transform.LocalPosition = CloseUpAt + new Vector3(0, 0.2f, 0.2f);
-        Toy.Shape(back.Transform, "Card", PrimitiveShape.Cube, Rgba.FromHex("#FFF6E8"), Vector3.Zero, new Vector3(2.5f, 1.22f, 0.04f));
-        Toy.Shape(back.Transform, "Card Edge", PrimitiveShape.Cube, Rgba.FromHex("#3A3450"), new Vector3(0, 0, 0.02f), new Vector3(2.6f, 1.32f, 0.03f));
+        Toy.Shape(back.Transform, "Card", PrimitiveShape.Cube, Rgba.FromHex("#FFF6E8"), Vector3.Zero, new Vector3(3.4f, 1.22f, 0.04f));
+        Toy.Shape(back.Transform, "Card Edge", PrimitiveShape.Cube, Rgba.FromHex("#3A3450"), new Vector3(0, 0, 0.02f), new Vector3(3.5f, 1.32f, 0.03f));
         controller.back = back.Transform;
 
         var keyParent = new SceneObject(host, "Key Parent", root.Transform);
