@@ -24,6 +24,7 @@ public static class MechanicCatalog
         new(Mechanics.FindBabby.FindBabyMechanic.Entry, FindBabby.FindBabyScene.Register),
         new(Mechanics.RemoveKey.RemoveKeyMechanic.Entry, RemoveKey.RemoveKeyScene.Register),
         new(Mechanics.CollectGrab.CollectGrabMechanic.Entry, CollectGrab.CollectGrabScene.Register),
+        new(Mechanics.BaggageSorting.BaggageSortingMechanic.Entry, BaggageSorting.BaggageScene.Register),
         new(Mechanics.KeyLock.KeyLockMechanic.Entry, KeyLock.KeyLockScene.Register),
     ];
 

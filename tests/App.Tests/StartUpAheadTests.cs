@@ -42,7 +42,7 @@ public class StartUpAheadTests
 
             // The dialog stops it at once; a returning player's start-up may take the budget in a debug build.
             if (!returning) Assert.True(clock.Elapsed < StartUpAhead.Budget, $"ran for {clock.Elapsed}, the whole budget");
-            var manager = Assert.IsType<GameManager>(GameManager.Instance);
+            var manager = Assert.IsType<GameManager>(GameManager.Instance(host));
             if (returning) Assert.True(manager.IsInStartPause || clock.Elapsed >= StartUpAhead.Budget, $"stopped after {clock.Elapsed} before the pause");
             else Assert.False(manager.IsInStartPause);
             Assert.Equal(returning, Services.GetInstance(host).ConsentDialog is null);

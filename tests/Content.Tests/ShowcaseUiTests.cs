@@ -6,6 +6,7 @@ using Engine.UI;
 
 namespace Content.Tests;
 
+[Collection(GarbageMeasurement.Name)]
 public class ShowcaseUiTests
 {
     private static HeadlessHost Load()

@@ -6,6 +6,7 @@ using Engine.Desktop;
 using Engine.Desktop.Bench;
 using Engine.Desktop.Ui;
 using Engine.Input;
+using Engine.Desktop.Audio;
 using Engine.Platform;
 using Engine.Rendering;
 
@@ -28,7 +29,7 @@ public static class WindowBench
             $"bare raylib loop ({MeshDraws} mesh draws, {Quads} quads, {UiQuads} UI quads in {UiScissors} scissor rectangles): median {BareMedianMicros:0.0} us, p99 {BareP99Micros:0.0} us; ratio {Ratio:0.00}");
     }
 
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options, ILogSink errors)
     {
         DesktopWindow window;
         try { window = DesktopWindow.Open(new WindowSettings { Title = GameLauncher.Title + " (bench)", TargetFps = 0 }); }
@@ -39,19 +40,24 @@ public static class WindowBench
         }
         using (window)
         {
+            // Sound on, through the device when there is one: its thread's mixing counts in the bytes too.
+            var audio = options.Mute ? new SilentAudio() : DeviceAudio.Open(new Log());
+            using var device = audio as DeviceAudio;
             var host = new GameHost(new HostOptions
             {
-                Seed = options.SeedGiven ? options.Seed : 1,
+                Seed = options.Seed,
+                LogSink = errors,
                 RealTime = new ManualTimeProvider(),
                 Input = new SimulatedInput(),
-                Platform = PlatformServices.InMemory(),
+                Platform = PlatformServices.InMemory(audio),
             });
+            if (device != null) host.AddSystem(FramePhase.Render, device);
             ContentCatalog.RegisterAll(host);
             var scene = options.Scene ?? "Showcase";
             if (!host.Scenes.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"Detective: no scene is called \"{scene}\"");
-                return 2;
+                return AppMain.UsageExitCode;
             }
             RenderSystem.Install(host, window.Renderer);
             host.Scenes.LoadSingle(scene);

@@ -51,7 +51,7 @@ public static class FindBabyPreview
             {
                 _opened = true;
                 Host.InputSource = _finger;
-                GameManager.Instance?.ChangeMechanic(0);
+                GameManager.Instance(Host)?.ChangeMechanic(0);
                 return;
             }
             var search = Host.FindFirst<FindBabbyController>(includeKept: false);

@@ -59,7 +59,7 @@ public static class FindMarkPreview
             {
                 _opened = true;
                 Host.InputSource = _finger;
-                GameManager.Instance?.ChangeMechanic(0);
+                GameManager.Instance(Host)?.ChangeMechanic(0);
                 return;
             }
             var search = Host.FindFirst<MarkFinderController>(includeKept: false);

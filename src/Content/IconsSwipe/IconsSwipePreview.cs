@@ -49,7 +49,7 @@ public static class IconsSwipePreview
             if (_opened) return;
             _opened = true;
             Host.InputSource = _finger;
-            GameManager.Instance?.ChangeMechanic(0);
+            GameManager.Instance(Host)?.ChangeMechanic(0);
             Host.Routines.Start(this, Play().GetEnumerator());
         }
 

@@ -54,7 +54,7 @@ public static class KeyLockPreview
             {
                 _opened = true;
                 Host.InputSource = _finger;
-                GameManager.Instance?.ChangeMechanic(0);
+                GameManager.Instance(Host)?.ChangeMechanic(0);
                 return;
             }
             var lockScene = Host.FindFirst<KeyLockController>(includeKept: false);

@@ -65,12 +65,12 @@ public static class LocationScene
 /// <summary>Opened on its own (no loader, so no "Loading" scene), the location shows the first case's street with its opening line.</summary>
 public sealed class LocationPreview : Component
 {
-    public static string Stem { get; set; } = "Street";
-    public static int Mechanic { get; set; }
+    public string stem = "Street";
+    public int mechanic;
 
     protected override void OnStart()
     {
         if (Host.Scenes.Find(ScenesSystem.SceneFactory.LoadingSceneName) != null) return;
-        Owner.GetComponent<LocationController>()!.Initialize(Stem, LocationSets.CheckPoints, Mechanic, "Someone stole the mayor's golden cat! Find the thief!");
+        Owner.GetComponent<LocationController>()!.Initialize(stem, LocationSets.CheckPoints, mechanic, "Someone stole the mayor's golden cat! Find the thief!");
     }
 }

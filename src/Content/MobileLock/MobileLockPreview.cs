@@ -54,7 +54,7 @@ public static class MobileLockPreview
             {
                 _opened = true;
                 Host.InputSource = _finger;
-                GameManager.Instance?.ChangeMechanic(0);
+                GameManager.Instance(Host)?.ChangeMechanic(0);
                 return;
             }
             var lockScene = Host.FindFirst<MobileLockController>(includeKept: false);

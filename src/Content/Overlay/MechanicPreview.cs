@@ -41,7 +41,7 @@ public abstract class ScriptedFinger : Component
         {
             _opened = true;
             Host.InputSource = Finger;
-            GameManager.Instance?.ChangeMechanic(0);
+            GameManager.Instance(Host)?.ChangeMechanic(0);
             return;
         }
         Play();

@@ -100,7 +100,7 @@ public sealed class PreviewDriver : Component
     protected override void OnStart()
     {
         var o = _overlay!;
-        var manager = GameManager.Instance!;
+        var manager = GameManager.Instance(Host)!;
         var evidence = manager.mechanicParams!.FinalCore.stats[0].endEvidence;
         switch (_moment)
         {
@@ -116,8 +116,9 @@ public sealed class PreviewDriver : Component
             case "Final": o.ShowCurrentEvidence(evidence, 3); o.ShowFinalMechCanvas(); break;
             case "CaseWin":
                 manager.currentMechNumber = 3;
-                Constants.Instance!.CurrentRankStep = 1;
-                Constants.Instance.CurrentPassedStories = 0;
+                var saved = Constants.Instance(Host)!;
+                saved.CurrentRankStep = 1;
+                saved.CurrentPassedStories = 0;
                 o.SetState(MiddleLocationBehaviour.States.LastStageWin, false);
                 break;
         }

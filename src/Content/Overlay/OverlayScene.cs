@@ -504,7 +504,7 @@ public sealed class VibrationButton : Component
 
     private void Toggle()
     {
-        if (Constants.Instance is not { } saved) return;
+        if (Constants.Instance(Host) is not { } saved) return;
         saved.VibroOn = !saved.VibroOn;
         saved.Flush();
         Refresh();
@@ -513,7 +513,7 @@ public sealed class VibrationButton : Component
     private void Refresh()
     {
         if (glyph == null) return;
-        var on = Constants.Instance?.VibroOn ?? true;
+        var on = Constants.Instance(Host)?.VibroOn ?? true;
         glyph.Color = on ? Rgba.White : Rgba.White.WithAlpha(0.35f);
     }
 }

@@ -50,7 +50,7 @@ public static class RemoveKeyPreview
             {
                 _opened = true;
                 Host.InputSource = _finger;
-                GameManager.Instance?.ChangeMechanic(0);
+                GameManager.Instance(Host)?.ChangeMechanic(0);
                 return;
             }
             var box = Host.FindFirst<RemoveKeyController>(includeKept: false);

@@ -179,6 +179,8 @@ public static class RemoveKeyScene
         Toy.Shape(t, "Tray Lip", PrimitiveShape.Cube, tray * 0.85f + Rgba.Black * 0.15f, new Vector3(0.4f, -3.65f, 0), new Vector3(0.2f, 0.9f, 2.4f)).AddComponent<BoxCollider>();
         Toy.Shape(t, "Tray Lip", PrimitiveShape.Cube, tray * 0.85f + Rgba.Black * 0.15f, new Vector3(5.6f, -3.65f, 0), new Vector3(0.2f, 0.9f, 2.4f)).AddComponent<BoxCollider>();
         Toy.Shape(t, "Pit", PrimitiveShape.Cube, Rgba.FromHex("#2E2B3F"), new Vector3(-3.0f, -4.4f, 0.5f), new Vector3(6.0f, 0.2f, 2.4f));
+        // A board between pit and tray, below the box's reach, so a key tipped into the pit cannot bounce into the tray.
+        Toy.Shape(t, "Divider", PrimitiveShape.Cube, Rgba.FromHex("#8F5F42"), new Vector3(0.3f, -3.5f, 0), new Vector3(0.14f, 1.6f, 2.4f)).AddComponent<BoxCollider>();
     }
 
     private static void Counter(GameHost host, Transform t, RemoveKeyContainer container)

@@ -33,7 +33,7 @@ public sealed class ShopPreviewDriver : Component
 
     protected override void OnFrame()
     {
-        if (_begun || GameManager.Instance is not { IsStarted: true } manager || Constants.Instance is not { } saved) return;
+        if (_begun || GameManager.Instance(Host) is not { IsStarted: true } manager || Constants.Instance(Host) is not { } saved) return;
         _begun = true;
         var shop = Owner.GetComponentInChildren<ShopController>()!;
         var wardrobe = manager.GetSkinData()!;

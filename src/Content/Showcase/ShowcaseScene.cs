@@ -31,14 +31,12 @@ public static class ShowcaseScene
 
     private static readonly Vector3 StageCentre = new(0, 0, 4.5f);
 
-    /// <summary>Called at the end of the builder with the scene being built; the UI panel joins here.</summary>
-    public static Action<GameHost, Scene>? ExtraContent { get; set; }
-
-    public static void Register(GameHost host) =>
-        host.Scenes.Register(Name, scene =>
+    /// <summary>Registers the scene; <paramref name="extraContent"/> runs at the end of its builder (the UI panel joins there).</summary>
+    public static void Register(GameHost host, Action<GameHost>? extraContent = null) =>
+        host.Scenes.Register(Name, _ =>
         {
             Build3D(host);
-            ExtraContent?.Invoke(host, scene);
+            extraContent?.Invoke(host);
         });
 
     /// <summary>Builds the 3D part of the scene into the scene being built.</summary>

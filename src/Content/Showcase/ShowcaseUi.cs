@@ -22,10 +22,9 @@ public static class ShowcaseUi
     /// <summary>The panel's face colour.</summary>
     public static readonly Rgba PanelColor = Cream;
 
-    /// <summary>Joins the 3D showcase, and registers a scene of its own on a soft backdrop for looking at the UI alone.</summary>
+    /// <summary>Registers a scene of its own on a soft backdrop for looking at the UI alone; the 3D showcase joins it by <see cref="Build"/>.</summary>
     public static void Register(GameHost host)
     {
-        ShowcaseScene.ExtraContent = static (h, _) => Build(h);
         host.Scenes.Register(SceneName, _ =>
         {
             var canvas = Build(host);

@@ -47,7 +47,7 @@ public static class WiresPreview
         protected override void OnStart()
         {
             Host.InputSource = _finger;
-            GameManager.Instance?.ChangeMechanic(0);
+            GameManager.Instance(Host)?.ChangeMechanic(0);
             StartRoutine(Play());
         }
 

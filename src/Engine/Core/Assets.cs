@@ -19,8 +19,13 @@ public sealed class AssetRegistry
     private readonly List<string> _order = new(); // registration order, for folder listings
     private readonly Dictionary<string, Lazy<object>> _standalone = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private readonly PreparedAssets? _prepared;
 
-    internal AssetRegistry(Log log) => _log = log;
+    internal AssetRegistry(Log log, PreparedAssets? prepared = null)
+    {
+        _log = log;
+        _prepared = prepared;
+    }
 
     public void Register(string name, object asset)
     {
@@ -47,11 +52,14 @@ public sealed class AssetRegistry
     /// Registers content whose factory touches nothing shared (no registry, no host, no scene), such as a
     /// picture painted from shapes, so <see cref="MakeAhead"/> may make it on a worker thread. Asked for
     /// before that has finished, it waits for it; asked for before it has begun, it is made there and then.
+    /// One the host's prepared assets hold already is taken from there.
     /// </summary>
     public void RegisterStandalone(string name, Func<object> factory)
     {
         ArgumentNullException.ThrowIfNull(factory);
-        var made = new Lazy<object>(factory, LazyThreadSafetyMode.ExecutionAndPublication);
+        var made = _prepared is not null && _prepared.TryGet(name, out var ready)
+            ? new Lazy<object>(ready)
+            : new Lazy<object>(factory, LazyThreadSafetyMode.ExecutionAndPublication);
         Register(name, () => made.Value);
         _standalone[name] = made;
     }
@@ -91,6 +99,9 @@ public sealed class AssetRegistry
             else if (_standalone.TryGetValue(name, out var made) && made.IsValueCreated && made.Value is T ahead) into.Add(ahead);
         }
     }
+
+    /// <summary>The standalone registrations by name, made or not.</summary>
+    internal IEnumerable<KeyValuePair<string, Lazy<object>>> StandaloneEntries() => _standalone;
 
     private void Remember(string name)
     {

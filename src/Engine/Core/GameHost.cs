@@ -18,6 +18,8 @@ public sealed class HostOptions
     public IInputSource? Input { get; init; }
     /// <summary>Settings store, device facts and services; in memory unless given.</summary>
     public PlatformServices? Platform { get; init; }
+    /// <summary>Standalone assets made once for the process and shared read-only; each host paints its own unless given.</summary>
+    public PreparedAssets? Prepared { get; init; }
 }
 
 /// <summary>
@@ -58,7 +60,7 @@ public sealed class GameHost
         Context = new MainThreadContext(Log);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
-        Assets = new AssetRegistry(Log);
+        Assets = new AssetRegistry(Log, options.Prepared);
         Routines = new RoutineRunner(this);
         Tweens = new TweenManager(this);
         Random = new Rng(options.Seed);
@@ -203,12 +205,16 @@ public sealed class GameHost
         RunSystems(FramePhase.Render, delta);
     }
 
+    /// <summary>Raised when the game gains or loses focus (the window's, or an activity put in front), after the components heard it.</summary>
+    public event Action<bool>? FocusChanged;
+
     // Focus as the game sees it: the window's, taken away while an activity is in front.
     private void SetGameFocus(bool hasFocus)
     {
         if (hasFocus == _gameHasFocus) return;
         _gameHasFocus = hasFocus;
         Lifecycle.DeliverFocus(hasFocus);
+        FocusChanged?.Invoke(hasFocus);
         // The game may be closed from the background without another chance to save.
         if (!hasFocus) SaveStore();
     }
@@ -278,6 +284,22 @@ public sealed class GameHost
 
     public Task Delay(int milliseconds, CancellationToken cancellation = default) =>
         Delay(TimeSpan.FromMilliseconds(milliseconds), cancellation);
+
+    /// <summary>
+    /// Waits for real-world work (an answer from a server, a platform or an SDK) at most <paramref name="bound"/>
+    /// on the host's time provider; true if it finished. The whole wait counts as real-time work, so headless
+    /// the bound is wall-clock time even while the work itself has not yet started or has just ended.
+    /// </summary>
+    public async Task<bool> WaitAtMost(Task work, TimeSpan bound)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (work.IsCompleted) return true;
+        using var pace = BeginRealTimeWork();
+        using var stopTimer = new CancellationTokenSource();
+        var finished = await Task.WhenAny(work, Delay(bound, stopTimer.Token)) == work;
+        stopTimer.Cancel();
+        return finished;
+    }
 
     /// <summary>
     /// Marks real-world work in flight (an HTTP exchange, a bounded wait on a worker thread). While any

@@ -28,8 +28,9 @@ public sealed class HeadlessHost
     }
 
     /// <param name="platform">The settings store and data folder; a fresh in-memory set unless given (a test of a restart passes the first run's).</param>
+    /// <param name="prepared">Pictures made once for the whole test run, so starting a game paints none of them again.</param>
     public static HeadlessHost Create(int seed = 1, Vector2? screen = null, float frameDelta = 1f / 60f, float physicsStep = Clock.DefaultPhysicsStep,
-        PlatformServices? platform = null)
+        PlatformServices? platform = null, PreparedAssets? prepared = null)
     {
         var input = new SimulatedInput();
         var time = new ManualTimeProvider();
@@ -43,6 +44,7 @@ public sealed class HeadlessHost
             LogSink = sink,
             Input = input,
             Platform = platform,
+            Prepared = prepared,
         });
         Rendering.RenderSystem.Install(host, Rendering.NullRenderBackend.Instance);
         return new HeadlessHost(host, input, time, sink, frameDelta);

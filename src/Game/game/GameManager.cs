@@ -10,12 +10,13 @@ namespace Game;
 /// <summary>
 /// The one owner of the game's progression: which case is played and which of its mechanics is
 /// current; starting a mechanic with its configured variant; after a win, walking on, going straight to
-/// the deduction or back to the case screen; restarting after a loss. Also the one gate for haptics.
+/// the deduction or back to the case screen; restarting after a loss. Also the one gate for haptics (and their sounds).
 /// It lives on the first scene's object, which is kept across every load.
 /// </summary>
 public partial class GameManager : Component
 {
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The host's GameManager, while it lives.</summary>
+    public static GameManager? Instance(GameHost host) => HostSlot<GameManager>.Find(host);
 
     /// <summary>Raised when the state becomes <see cref="MainGameStates.Play"/> (the player dismissed a hint).</summary>
     public event Action? gameStart;
@@ -32,7 +33,7 @@ public partial class GameManager : Component
     public MainGameStates mainGameStates;
 
     // The settings on the manager's own object first: the start-up may run before their creation hook has.
-    private Constants Saved => Owner.GetComponent<Constants>() ?? Constants.Instance
+    private Constants Saved => Owner.GetComponent<Constants>() ?? Constants.Instance(Host)
         ?? throw new InvalidOperationException("the Constants component is not in the first scene");
     private LevelConfig Levels => levelConfig ?? throw new InvalidOperationException("the level configuration is not loaded");
     private LevelParams CurrentLevelParams => Levels.stats[currentLevel];
@@ -48,22 +49,17 @@ public partial class GameManager : Component
     public bool IsInStartPause { get; private set; }
     [NonCopied] private bool _startUpBegun;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => HostSlot<GameManager>.Of(Host).Set(this);
 
     /// <summary>
     /// The start-up, run once by the first scene as soon as it has made the manager: publishing services
-    /// (with the consent dialog when one is due), configuration, wardrobe, then (unless a scene was opened
-    /// on its own) the case screen. A publishing failure is logged and play goes on without ads and
+    /// (with the consent dialog when one is due), configuration, wardrobe, then the case screen (a scene
+    /// opened on its own has <see cref="StartUpAlone"/> instead). A publishing failure is logged and play goes on without ads and
     /// analytics; any other error leaves the game without the case screen, with the error in the log.
     /// </summary>
-    public async Task StartUp(bool opensCaseScreen = true)
+    public async Task StartUp()
     {
-        if (_startUpBegun) throw new InvalidOperationException("the game's start-up runs once");
-        _startUpBegun = true;
-        Instance = this;
-        // Only one finger is ever tracked by the input layer, so there is no multi-touch to switch off.
-        Host.Clock.TargetFrameRate = 60;
-
+        BeginStartUp();
         var analytics = new AnalyticsBuilder()
             .Add<FirebaseService>()
             .Add<FacebookService>()
@@ -79,6 +75,38 @@ public partial class GameManager : Component
             ads.SetLevelIndex(Saved.CurrentLevel);
         }
 
+        LoadConfiguration();
+
+        IsInStartPause = true;
+        await Host.Delay(StartDelay);
+        IsInStartPause = false;
+        IsStarted = true;
+        _ = Host.Scenes.LoadSingle(GameSceneManager.OrderSceneName);
+    }
+
+    /// <summary>
+    /// The start-up of a scene opened on its own (named on the command line, or a debug scene): the
+    /// configuration and the wardrobe at once, so the scene's first frame finds them, and no publishing
+    /// services, so no consent dialog stands in front of the scene and nothing reaches ads or analytics.
+    /// </summary>
+    public void StartUpAlone()
+    {
+        BeginStartUp();
+        LoadConfiguration();
+        IsStarted = true;
+    }
+
+    private void BeginStartUp()
+    {
+        if (_startUpBegun) throw new InvalidOperationException("the game's start-up runs once");
+        _startUpBegun = true;
+        HostSlot<GameManager>.Of(Host).Set(this);
+        // Only one finger is ever tracked by the input layer, so there is no multi-touch to switch off.
+        Host.Clock.TargetFrameRate = 60;
+    }
+
+    private void LoadConfiguration()
+    {
         currentLevel = Saved.CurrentRandomLevel - 1;
         mainGameStates = MainGameStates.Pause;
 
@@ -86,12 +114,6 @@ public partial class GameManager : Component
         levelConfig = Load<LevelConfig>(GameConfig.LevelConfigName);
         mechanicParams = Load<MechanicParamsContainer>(GameConfig.MechanicConfigName);
         SaveSkinData.Of(Host).LoadLevels(skinsStats);
-
-        IsInStartPause = true;
-        await Host.Delay(StartDelay);
-        IsInStartPause = false;
-        IsStarted = true;
-        if (opensCaseScreen) _ = Host.Scenes.LoadSingle(GameSceneManager.OrderSceneName);
     }
 
     /// <summary>
@@ -107,7 +129,7 @@ public partial class GameManager : Component
         catch (Exception e)
         {
             Host.Log.Error("the publishing services did not start; the game goes on without ads and analytics", e);
-            OverlayServices.Current = new NoAdsOverlayServices();
+            OverlayServices.Instance(Host).Current = new NoAdsOverlayServices();
         }
     }
 
@@ -116,7 +138,7 @@ public partial class GameManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        HostSlot<GameManager>.Of(Host).Clear(this);
     }
 
     public void RaiseGameEnd(float delay) => gameEnd?.Invoke(delay);
@@ -172,7 +194,7 @@ public partial class GameManager : Component
     }
 
     private GameSceneManager SceneManagerOrThrow() =>
-        sceneManager ?? GameSceneManager.Instance ?? throw new InvalidOperationException("no GameSceneManager in the first scene");
+        sceneManager ?? GameSceneManager.Instance(Host) ?? throw new InvalidOperationException("no GameSceneManager in the first scene");
 
     /// <summary>Begins the current case from its first mechanic (fire-and-forget).</summary>
     public void LoadLocation() => OpenLocation(fromStart: true).Forget(Host.Log, "opening the location");
@@ -228,10 +250,11 @@ public partial class GameManager : Component
         return CurrentLevelParams;
     }
 
-    /// <summary>Plays a haptic only while vibration is switched on.</summary>
+    /// <summary>Plays a haptic only while vibration is switched on, and the kind's sound while sound is.</summary>
     public void UseTaptic(HapticKind hapticType)
     {
         if (Saved.VibroOn) Host.Platform.Haptics.Play(hapticType);
+        GameSounds.Of(Host).PlayHaptic(hapticType);
     }
 
     public MainPlayerSkinnedData? GetSkinData() => skinsStats;

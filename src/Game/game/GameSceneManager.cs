@@ -11,21 +11,24 @@ namespace Game;
 /// </summary>
 public sealed class GameSceneManager : Component
 {
+    /// <summary>The first scene, which only starts the game.</summary>
+    public const string BootSceneName = "Boot";
     public const string OrderSceneName = "OrderScene";
     public const string OverlaySceneName = "UILocationScene";
     public const string LocationSceneName = "Location";
 
-    public static GameSceneManager? Instance { get; private set; }
+    /// <summary>The host's GameSceneManager, while it lives.</summary>
+    public static GameSceneManager? Instance(GameHost host) => HostSlot<GameSceneManager>.Find(host);
 
     protected override void OnCreate()
     {
-        Instance = this;
+        HostSlot<GameSceneManager>.Of(Host).Set(this);
         if (Transform.Parent is null) Host.Scenes.KeepAcrossLoads(Owner);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        HostSlot<GameSceneManager>.Of(Host).Clear(this);
     }
 
     /// <summary>The launch table: the mechanic registry's entries.</summary>
@@ -55,7 +58,7 @@ public sealed class GameSceneManager : Component
             case ReadyShows.Nothing:
                 break;
             case ReadyShows.CloseTutor:
-                MiddleLocationBehaviour.Instance?.CloseTutor();
+                MiddleLocationBehaviour.Instance(Host)?.CloseTutor();
                 break;
             case ReadyShows.ButtonsAndTapHint:
                 ShowButtons();
@@ -78,8 +81,8 @@ public sealed class GameSceneManager : Component
         SceneFactory.LoadSceneByNamesAsync<MiddleLocationBehaviour, LevelParams>(
             Host, new LevelParams(locationName, mechCounter, mArray, txt), LocationSceneName);
 
-    public void ShowButtons() => MiddleLocationBehaviour.Instance?.ShowMechButtons();
-    public void ShowTutorTap() => MiddleLocationBehaviour.Instance?.ShowTutorialTap();
-    public void ShowTutorSwipe() => MiddleLocationBehaviour.Instance?.ShowTutorialSwipe();
-    public void ShowTutorEight() => MiddleLocationBehaviour.Instance?.ShowTutorialEight();
+    public void ShowButtons() => MiddleLocationBehaviour.Instance(Host)?.ShowMechButtons();
+    public void ShowTutorTap() => MiddleLocationBehaviour.Instance(Host)?.ShowTutorialTap();
+    public void ShowTutorSwipe() => MiddleLocationBehaviour.Instance(Host)?.ShowTutorialSwipe();
+    public void ShowTutorEight() => MiddleLocationBehaviour.Instance(Host)?.ShowTutorialEight();
 }

@@ -162,7 +162,7 @@ public sealed class LocationController : Component
         if (!PhysicsWorld.Raycast(Host, ray, out hit, RayLength) || !hit.SceneObject.CompareTag(MoverTag)) return;
 
         canMove = false;
-        GameManager.Instance?.UseTaptic(HapticKind.Selection);
+        GameManager.Instance(Host)?.UseTaptic(HapticKind.Selection);
         playerAnim?.SetTrigger(Constants.kMainAnimatorWalk);
         playerAnim?.SetInteger(Constants.kMainAnimatorIdle, 0);
         var p = pointContainer!.GetCurrentPoint(mechanicCounter);
@@ -199,5 +199,5 @@ public sealed class LocationController : Component
 
     private void BackToIdle() => playerAnim?.SetInteger(Constants.kMainAnimatorIdle, randomAnimIdle);
 
-    private void StartMechanic() => GameManager.Instance?.ChangeMechanic(mechanicCounter);
+    private void StartMechanic() => GameManager.Instance(Host)?.ChangeMechanic(mechanicCounter);
 }

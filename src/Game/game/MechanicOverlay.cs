@@ -29,9 +29,9 @@ public sealed class MechanicOverlay(GameHost host)
     public int ButtonsShown { get; private set; }
 
     /// <summary>The overlay open beside the mechanic, if any.</summary>
-    public MiddleLocationBehaviour? Screen => MiddleLocationBehaviour.Instance is { } o && o.IsAlive() && o.Host == host ? o : null;
+    public MiddleLocationBehaviour? Screen => MiddleLocationBehaviour.Instance(host);
 
-    private GameManager? Manager => GameManager.Instance is { } m && m.IsAlive() && m.Host == host ? m : null;
+    private GameManager? Manager => GameManager.Instance(host);
 
     /// <summary>True once a win or a loss of this round shows (or, alone, was reported).</summary>
     public bool IsResultShowing => Screen is { } o ? o.states != States.Pause : _reports.Count > 0;
@@ -79,7 +79,7 @@ public sealed class MechanicOverlay(GameHost host)
     }
 
     /// <summary>The equipped win dance, or the first when no game is running.</summary>
-    public int WinAnimation => Constants.Instance is { } c && c.IsAlive() && c.Host == host ? c.CurrentWinAnimation : 0;
+    public int WinAnimation => Constants.Instance(host)?.CurrentWinAnimation ?? 0;
 
     private void Send(States state, bool canShowBubble)
     {

@@ -47,7 +47,7 @@ public partial class MiddleLocationBehaviour
         Show(returnToOrderButton.Transform, false);
         Show(returnToLocationButton.Transform, true);
         Show(skipMechanicButton.Transform, true);
-        var ads = OverlayServices.Current;
+        var ads = Ads;
         RewardedVideoLoadedOnSkip(ads.IsRewardedVideoReady);
         ads.RewardedVideoLoaded -= RewardedVideoLoadedOnSkip;
         ads.RewardedVideoLoaded += RewardedVideoLoadedOnSkip;
@@ -68,7 +68,7 @@ public partial class MiddleLocationBehaviour
 
     public void SkipLevel()
     {
-        var ads = OverlayServices.Current;
+        var ads = Ads;
         if (!ads.IsRewardedVideoReady) return;
         Show(skipMechanicButton.Transform, false);
         Show(returnToLocationButton.Transform, false);
@@ -80,7 +80,7 @@ public partial class MiddleLocationBehaviour
 
     public void RewardedVideoCompleteOnSkipLevel()
     {
-        var ads = OverlayServices.Current;
+        var ads = Ads;
         RemoveSkipHandlers(ads);
         var name = LevelName();
         var position = LevelPosition();
@@ -92,7 +92,7 @@ public partial class MiddleLocationBehaviour
 
     public void RewardedVideoInCompleteOnSkipLevel()
     {
-        RemoveSkipHandlers(OverlayServices.Current);
+        RemoveSkipHandlers(Ads);
         ShowMechButtons();
     }
 
@@ -132,7 +132,7 @@ public partial class MiddleLocationBehaviour
     {
         // A late wrong move (a mechanic may raise it after reporting its result) must not pop over the result card.
         if (states != States.Pause) return;
-        GameManager.Instance?.UseTaptic(HapticKind.Warning);
+        GameManager.Instance(Host)?.UseTaptic(HapticKind.Warning);
         Host.Tweens.Kill(oopsIcon);
         oopsIcon.LocalScale = Vector3.Zero;
         Show(oopsIcon, true);
@@ -147,6 +147,7 @@ public partial class MiddleLocationBehaviour
     public void ShowCurrentEvidence(List<FinalCoreEvidence> evid, int amountOfNeededEvid)
     {
         Show(parentOfEvidence, true);
+        GameSounds.Of(Host).Play(GameSound.EvidenceReveal);
         for (var i = 0; i < amountOfNeededEvid && i < parentOfEvidence.ChildCount && i < evid.Count; i++)
         {
             var slot = parentOfEvidence.GetChild(i);

@@ -12,6 +12,8 @@ public partial class MiddleLocationBehaviour
 {
     public const float BubbleWait = 1.2f;
 
+    private GameSounds Sounds => GameSounds.Of(Host);
+
     /// <summary>
     /// Shows a mechanic's result. The first result of a round holds: a later win or loss (a late callback,
     /// a second report) is ignored until the round is retried or continued, which opens a fresh overlay.
@@ -47,6 +49,7 @@ public partial class MiddleLocationBehaviour
                 HideOops();
                 backImg.DoFadeBy(0.5f, 0.25f).OnComplete(() =>
                 {
+                    Sounds.Play(GameSound.LoseStinger);
                     loseButton.Transform.LocalScale = Vector3.Zero;
                     ShowParent(loseButton.Transform, true);
                     loseButton.Transform.DoScale(1f, 0.5f).SetEase(Ease.OutBack);
@@ -68,6 +71,7 @@ public partial class MiddleLocationBehaviour
         button.Interactable = true;
         bubble.Owner.SetActive(true);
         bubble.DoScale(1f, 0.2f);
+        Sounds.Play(GameSound.EvidenceReveal);
         Host.Tweens.DelayedCall(BubbleWait, () =>
         {
             button.Interactable = false;
@@ -84,6 +88,8 @@ public partial class MiddleLocationBehaviour
 
     private void LastStageWin()
     {
+        // The case is paid here: the deduction's timer stops, so back no longer reopens the location to win it again.
+        canUpdateTime = false;
         states = States.LastStageWin;
         GetCurrentRank();
         CommonWin();
@@ -95,13 +101,12 @@ public partial class MiddleLocationBehaviour
         SendResult(1);
         Saved.CurrentLevel += 1;
         Saved.CurrentRandomLevel += 1;
-        OverlayServices.Current.SetLevelIndex(Saved.CurrentLevel);
+        Ads.SetLevelIndex(Saved.CurrentLevel);
         Saved.Flush();
 
         Host.Tweens.DelayedCall(winDelay, () =>
         {
-            particleParent.SetActive(true);
-            Manager.UseTaptic(HapticKind.Success);
+            Celebrate();
             // The deduction's evidence panel sits where the money counter comes in; the arrest has shrunk it
             // already, the fight has not.
             parentOfEvidence.DoScale(0f, 0.1f);
@@ -116,6 +121,7 @@ public partial class MiddleLocationBehaviour
         {
             ShowParent(secondWinScreen, false);
             earnedMoney.DoCount(0, Saved.MiddleMoney, 0.5f);
+            Sounds.Play(GameSound.CoinCounter);
             if (!canRankUp) return;
             curRankScore.DoCount(rank.OldScore, rank.NewScore, 0.5f);
             rankProgressImage.FillAmount = rank.OldFill;
@@ -185,6 +191,7 @@ public partial class MiddleLocationBehaviour
     public void SetNewRank()
     {
         lockIcon.DoScale(0f, 0.2f).SetEase(Ease.InBack);
+        Sounds.Play(GameSound.Unlock);
         Host.Tweens.DelayedCall(0.2f, () =>
         {
             rightRankParent.Parent!.Owner.GetComponent<ScaleTweener>()?.Animate();
@@ -260,8 +267,7 @@ public partial class MiddleLocationBehaviour
     {
         Host.Tweens.DelayedCall(winDelay, () =>
         {
-            particleParent.SetActive(true);
-            Manager.UseTaptic(HapticKind.Success);
+            Celebrate();
             congratulationsText.LocalScale = Vector3.Zero;
             nextButton.Transform.LocalScale = Vector3.Zero;
             Show(congratulationsText, true);
@@ -269,6 +275,15 @@ public partial class MiddleLocationBehaviour
             congratulationsText.DoScale(1f, 0.5f).SetEase(Ease.OutBack);
             nextButton.Transform.DoScale(1f, 0.5f).SetEase(Ease.OutBack);
         }, unscaled: false).SetTarget(this);
+    }
+
+    /// <summary>The confetti, the success pulse and the win stinger of both win screens.</summary>
+    private void Celebrate()
+    {
+        particleParent.SetActive(true);
+        Manager.UseTaptic(HapticKind.Success);
+        Sounds.Play(GameSound.ConfettiPop);
+        Sounds.Play(GameSound.WinStinger);
     }
 
     /// <summary>The evidence bubble's button: go on at once instead of waiting for the timeout.</summary>
@@ -304,6 +319,7 @@ public partial class MiddleLocationBehaviour
         coin.SetActive(true);
         Host.Tweens.DelayedCall(endOfFlyTime, () =>
         {
+            Sounds.Play(GameSound.CoinFlight);
             coin.Transform.DoPath(path, 0.5f * endOfFlyTime).OnComplete(() =>
             {
                 if (moneyCounter < uiMoney.Count) uiMoney[moneyCounter].SetActive(false);
@@ -331,12 +347,14 @@ public partial class MiddleLocationBehaviour
         var money = Saved.MiddleMoney;
         var shown = Saved.CurrentMoney - money;
         Saved.CurrentMoney += money;
+        Saved.Flush(); // the second reward is on disk before the coins fly, as the case's own pay is
         var sequence = Host.Tweens.Sequence();
         sequence.SetTarget(this);
         sequence.Append(earnedMoney.DoCount(money, 2 * money, 0.5f))
             .AppendInterval(0.25f)
             .AppendCallback(() => SendCoin(0))
             .AppendInterval(1.5f * endOfFlyTime)
+            .AppendCallback(PlayCounter)
             .Append(moneyText.DoCount(shown, Saved.CurrentMoney, endOfFlyTime))
             .AppendCallback(() => Manager.SetMainGameState(GameManager.MainGameStates.Win));
     }
@@ -351,9 +369,12 @@ public partial class MiddleLocationBehaviour
         sequence.SetTarget(this);
         sequence.AppendCallback(() => SendCoin(0))
             .AppendInterval(1.5f * endOfFlyTime)
+            .AppendCallback(PlayCounter)
             .Append(moneyText.DoCount(shown, Saved.CurrentMoney, endOfFlyTime))
             .AppendCallback(() => Manager.SetMainGameState(GameManager.MainGameStates.Win));
     }
+
+    private void PlayCounter() => Sounds.Play(GameSound.CoinCounter);
 
     /// <summary>The continue controls of both win screens.</summary>
     public async void NextLevel() => await Guarded(NextLevelAsync(), "continuing");
@@ -383,21 +404,21 @@ public partial class MiddleLocationBehaviour
 
     public Task ShowInter(string placement)
     {
-        var ads = OverlayServices.Current;
+        var ads = Ads;
         ads.IncrementCounter();
         return ads.ShowInterstitial(placement);
     }
 
-    private void SendResult(int result) => OverlayServices.Current.LevelEndEvent(
+    private void SendResult(int result) => Ads.LevelEndEvent(
         LevelName(), LevelPosition(), (int)MathF.Round(levelTime), result, 0, Saved.CurrentMoney, null);
 
-    private static string LevelName()
+    private string LevelName()
     {
         var manager = Manager;
         return $"Level {Saved.CurrentRandomLevel}_{manager.currentMechNumber}_{manager.GetCurrentMechanicName()}";
     }
 
-    private static int LevelPosition() => Manager.currentMechNumber + 10 * Saved.CurrentLevel;
+    private int LevelPosition() => Manager.currentMechNumber + 10 * Saved.CurrentLevel;
 
     /// <summary>An error inside a handler ends that handler and leaves the screen as it is.</summary>
     private async Task Guarded(Task flow, string what)

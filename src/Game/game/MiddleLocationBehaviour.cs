@@ -22,7 +22,8 @@ public partial class MiddleLocationBehaviour : BaseScene<LevelParams>
         Lose = 3,
     }
 
-    public static MiddleLocationBehaviour? Instance { get; private set; }
+    /// <summary>The host's MiddleLocationBehaviour, while it lives.</summary>
+    public static MiddleLocationBehaviour? Instance(GameHost host) => HostSlot<MiddleLocationBehaviour>.Find(host);
     public static readonly int MatColor = Ids.Of("_Color");
     public static readonly int AnimDisappear = Ids.Of("Disappear");
 
@@ -74,7 +75,7 @@ public partial class MiddleLocationBehaviour : BaseScene<LevelParams>
 
     protected override void OnCreate()
     {
-        Instance = this;
+        HostSlot<MiddleLocationBehaviour>.Of(Host).Set(this);
         SetState(States.Pause, false);
     }
 
@@ -85,12 +86,12 @@ public partial class MiddleLocationBehaviour : BaseScene<LevelParams>
     protected override void OnDestroy()
     {
         showOops -= ShowOops;
-        var ads = OverlayServices.Current;
+        var ads = Ads;
         ads.RewardedVideoLoaded -= RewardedVideoLoadedOnSkip;
         ads.RewardedVideoIncomplete -= RewardedVideoInCompleteOnSkipLevel;
         ads.RewardedVideoComplete -= RewardedVideoCompleteOnSkipLevel;
         isDestroy = true;
-        if (Instance == this) Instance = null;
+        HostSlot<MiddleLocationBehaviour>.Of(Host).Clear(this);
     }
 
     public void RaiseOops() => showOops?.Invoke();
@@ -102,7 +103,7 @@ public partial class MiddleLocationBehaviour : BaseScene<LevelParams>
         if (input.PointerDown && isTutor)
         {
             CloseTutor();
-            GameManager.Instance?.SetMainGameState(GameManager.MainGameStates.Play);
+            GameManager.Instance(Host)?.SetMainGameState(GameManager.MainGameStates.Play);
         }
         // In the location (no mechanic timer running) the back key leads to case selection.
         if (input.BackDown && !canUpdateTime && !isTutor && states == States.Pause)
@@ -113,14 +114,15 @@ public partial class MiddleLocationBehaviour : BaseScene<LevelParams>
             {
                 isTutor = false;
                 canUpdateTime = false;
-                GameManager.Instance?.LoadSavedLocation();
+                GameManager.Instance(Host)?.LoadSavedLocation();
             }
             levelTime += Time.Delta;
         }
     }
 
-    private static Constants Saved => Constants.Instance ?? throw new InvalidOperationException("the Constants component is not in the first scene");
-    private static GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("no GameManager in the first scene");
+    private Constants Saved => Constants.Instance(Host) ?? throw new InvalidOperationException("the Constants component is not in the first scene");
+    private IOverlayServices Ads => OverlayServices.Instance(Host).Current;
+    private GameManager Manager => GameManager.Instance(Host) ?? throw new InvalidOperationException("no GameManager in the first scene");
 
     private static void Show(Transform t, bool shown) => t.Owner.SetActive(shown);
     private static void ShowParent(Transform t, bool shown) => t.Parent!.Owner.SetActive(shown);

@@ -9,16 +9,16 @@ namespace Game;
 /// </summary>
 public sealed class ObjectPool : Component
 {
-    private static ObjectPool? instance;
-
     public Dictionary<SceneObject, List<SceneObject>> pool = new();
 
     /// <summary>The pool in use, made on first use (or after the previous one went with its scene).</summary>
     public static ObjectPool Instance(GameHost host)
     {
-        if (!instance.IsAlive() || instance!.Host != host)
-            instance = new SceneObject(host, "Object Pool").AddComponent<ObjectPool>();
-        return instance;
+        var slot = HostSlot<ObjectPool>.Of(host);
+        if (slot.Current is { } live) return live;
+        var made = new SceneObject(host, "Object Pool").AddComponent<ObjectPool>();
+        slot.Set(made);
+        return made;
     }
 
     /// <summary>Replaces the template's list with <paramref name="count"/> new hidden instances under <paramref name="parent"/>.</summary>

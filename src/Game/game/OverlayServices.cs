@@ -1,10 +1,12 @@
+using Engine;
+
 namespace Game;
 
 /// <summary>
 /// What the overlay asks of the ads and analytics services: interstitial pacing, the rewarded video of
 /// the skip button and the result events. The publishing services install theirs when they have started;
-/// before that (and in tests that open the overlay alone) <see cref="Current"/> is a stand-in in which no video
-/// is ever ready and an interstitial request completes at once.
+/// before that (and in tests that open the overlay alone) the host's <see cref="OverlayServices.Current"/> is a
+/// stand-in in which no video is ever ready and an interstitial request completes at once.
 /// </summary>
 public interface IOverlayServices
 {
@@ -23,9 +25,12 @@ public interface IOverlayServices
         int levelFlowVal, int levelFlowMax, string? levelData);
 }
 
-public static class OverlayServices
+/// <summary>The overlay services one host uses; tests set theirs on their own host.</summary>
+public sealed class OverlayServices
 {
-    public static IOverlayServices Current { get; set; } = new NoAdsOverlayServices();
+    public IOverlayServices Current { get; set; } = new NoAdsOverlayServices();
+
+    public static OverlayServices Instance(GameHost host) => host.GetOrCreate(static _ => new OverlayServices());
 }
 
 /// <summary>No ad is ever ready, interstitials complete at once, analytics go nowhere.</summary>

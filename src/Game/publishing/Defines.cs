@@ -21,24 +21,22 @@ public static class Defines
 }
 
 /// <summary>
-/// The layer's diagnostic messages, written only when <see cref="Defines.IsLogEnabled"/> is set.
+/// The layer's diagnostic messages, written only when <see cref="Defines.IsLogEnabled"/> is set or the
+/// host's log asks for debug lines (as a test of what they would write does, on its own host).
 /// Callers never pass identifiers, form bodies or configuration text: they would reach the log.
 /// </summary>
 public static class PublishingLog
 {
-    /// <summary>Tests switch the diagnostics on to check what they would write.</summary>
-    internal static volatile bool ForceDiagnostics;
-
-    private static bool IsOn => Defines.IsLogEnabled || ForceDiagnostics;
+    private static bool IsOn(Log log) => Defines.IsLogEnabled || log.Minimum <= LogLevel.Debug;
 
     public static void Diagnostic(Log log, string message)
     {
-        if (IsOn) log.Info(message);
+        if (IsOn(log)) log.Info(message);
     }
 
     public static void Diagnostic(Log log, string message, Exception error)
     {
         // Exception text only: a failed request's message carries a status or a transport error, never a body.
-        if (IsOn) log.Info($"{message}: {error.GetType().Name}: {error.Message}");
+        if (IsOn(log)) log.Info($"{message}: {error.GetType().Name}: {error.Message}");
     }
 }

@@ -122,7 +122,7 @@ public sealed class Services : SingletonBehaviour<Services>
     {
         MoplaService!.EnableAds(RegulationService!);
         // From now on the overlay's interstitials, skip video and result events go through the publishing layer.
-        Game.OverlayServices.Current = new PublishingOverlayServices(MoplaService, AnalyticsService!);
+        Game.OverlayServices.Instance(Host).Current = new PublishingOverlayServices(MoplaService, AnalyticsService!);
         IsInitialized = true;
         onInitializationComplete?.Invoke();
     }

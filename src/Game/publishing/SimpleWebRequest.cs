@@ -8,7 +8,8 @@ namespace Orvika.Integration.Scripts;
 /// The publishing layer's only HTTP client: one object per call, a GET or a form POST, answering the
 /// response body as text. The exchange runs on a worker thread; the caller resumes on its own
 /// context. A non-success status, a transport error and the 60 s time-out all fail the task; nothing
-/// is retried. Redirects follow the runtime's rules (never from https to http).
+/// is retried. Redirects follow the runtime's rules (never from https to http). The host counts the call as
+/// real-time work from the moment it is made, so a headless clock cannot run ahead while the worker is queued.
 /// </summary>
 public sealed class SimpleWebRequest
 {
@@ -52,6 +53,7 @@ public sealed class SimpleWebRequest
     public async Task<string> Get()
     {
         CheckAddress();
+        using var work = _host.BeginRealTimeWork();
         return await Task.Run(() => SendRequest(RequestType.Get, null));
     }
 
@@ -62,6 +64,7 @@ public sealed class SimpleWebRequest
         CheckAddress();
         // Taken on the caller's thread: the worker must not read a dictionary the game may change meanwhile.
         var pairs = requestData.ToList();
+        using var work = _host.BeginRealTimeWork();
         return await Task.Run(() => SendRequest(RequestType.Post, pairs));
     }
 
@@ -85,7 +88,6 @@ public sealed class SimpleWebRequest
             _ => throw new ArgumentOutOfRangeException(nameof(requestType), requestType, "only Get and Post are sent"),
         };
 
-        using var work = _host.BeginRealTimeWork();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(TimeoutSeconds), _host.Clock.RealTime);
         using var message = new HttpRequestMessage(method, Uri);
         if (requestType == RequestType.Post) message.Content = new FormUrlEncodedContent(requestData ?? []);

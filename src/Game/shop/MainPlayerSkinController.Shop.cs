@@ -38,7 +38,7 @@ public sealed partial class MainPlayerSkinController
         EnsurePool();
         var dance = EquippedDance();
         if (dance is null) return;
-        if (Constants.Instance is { } saved) saved.CurrentWinAnimation = dance.animationId;
+        if (Constants.Instance(Host) is { } saved) saved.CurrentWinAnimation = dance.animationId;
         if (!curAnim.IsAlive()) return;
         _dancing = true;
         // Back to the plain idle first, or the idle variant would take the dance away at once.
@@ -60,7 +60,7 @@ public sealed partial class MainPlayerSkinController
     /// <summary>One body of every skin made ahead in the pool of this scene, so switching skins creates nothing.</summary>
     private ObjectPool? EnsurePool()
     {
-        skinsStats ??= GameManager.Instance?.GetSkinData();
+        skinsStats ??= GameManager.Instance(Host)?.GetSkinData();
         if (skinsStats is null) return null;
         var pool = ObjectPool.Instance(Host);
         if (_filledPool == pool) return pool;

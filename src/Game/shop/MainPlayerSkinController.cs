@@ -15,13 +15,13 @@ public sealed partial class MainPlayerSkinController : Component
 
     protected override void OnEnable()
     {
-        skinsStats ??= GameManager.Instance?.GetSkinData();
+        skinsStats ??= GameManager.Instance(Host)?.GetSkinData();
     }
 
     /// <summary>Swaps the body for an instance of the equipped skin; without a wardrobe or an equipped skin the body stays.</summary>
     public void SetNewSkinInLocation()
     {
-        skinsStats ??= GameManager.Instance?.GetSkinData();
+        skinsStats ??= GameManager.Instance(Host)?.GetSkinData();
         var skin = EquippedSkin();
         if (skin?.skinObject is null || Transform.ChildCount == 0) return;
         var prevSkin = Transform.GetChild(0);

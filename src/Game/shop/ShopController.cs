@@ -97,7 +97,7 @@ public sealed partial class ShopController : Component
     [NonCopied] private Tween? _turn;
     [NonCopied] private float _turnYaw;
 
-    private static Constants Saved => Constants.Instance ?? throw new InvalidOperationException("the shop needs the Constants of the first scene");
+    private Constants Saved => Constants.Instance(Host) ?? throw new InvalidOperationException("the shop needs the Constants of the first scene");
 
     /// <summary>From the buy button to the unlock's last step; every control is off meanwhile.</summary>
     public bool IsRouletteRunning => _rouletteRunning;
@@ -136,12 +136,18 @@ public sealed partial class ShopController : Component
     /// </summary>
     private bool EnsureWardrobe()
     {
-        skinsStats ??= GameManager.Instance?.GetSkinData();
+        skinsStats ??= GameManager.Instance(Host)?.GetSkinData();
         if (skinsStats is null) return false;
         var saved = Saved;
         if (saved.CurrentSkinsPrice < mainSkinStartPrice) saved.CurrentSkinsPrice = mainSkinStartPrice;
         if (saved.CurrentAnimationsPrice < animationStartPrice) saved.CurrentAnimationsPrice = animationStartPrice;
         return true;
+    }
+
+    // The back key closes the shop, as its return button does (not while the roulette runs).
+    protected override void OnFrame()
+    {
+        if (Host.Input.BackDown && IsOpen) CloseShop();
     }
 
     protected override void OnDisable()

@@ -4,6 +4,7 @@ using Engine.Testing;
 
 namespace Content.Tests.PeopleTests;
 
+[Collection(GarbageMeasurement.Name)]
 public class PerformanceTests
 {
     [Fact]

@@ -113,11 +113,49 @@ public class AssetTests
         Assert.Equal(["D"], made);
 
         assets.MakeAhead(threads: 1);
-        Assert.True(SpinWait.SpinUntil(() => { lock (made) return made.Contains("B"); }, TimeSpan.FromSeconds(10)));
-        found.Clear();
-        assets.CollectMade(found);
+        // Until the worker has published B, not merely begun making it.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            found.Clear();
+            assets.CollectMade(found);
+            return found.Exists(t => t.Name == "B");
+        }, TimeSpan.FromSeconds(10)));
         Assert.Equal(["A", "B", "D", "E"], found.Select(t => t.Name));
         Assert.DoesNotContain("C", made);
         Assert.DoesNotContain("E", made);
+    }
+
+    [Fact]
+    public void Prepared_standalone_assets_are_made_once_and_shared_by_every_host_given_them()
+    {
+        var made = 0;
+        void Content(GameHost host)
+        {
+            host.Assets.RegisterStandalone("Icon", () => { Interlocked.Increment(ref made); return new TextAsset("Icon", "painted"); });
+            host.Assets.RegisterStandalone("Broken", () => throw new InvalidDataException("bad shape"));
+            host.Assets.Register("Template", () => new TextAsset("Template", "per host"));
+        }
+        var prepared = PreparedAssets.Make(Content);
+        Assert.Equal(["Icon"], prepared.Names);
+
+        var a = HeadlessHost.Create(prepared: prepared);
+        var b = HeadlessHost.Create(prepared: prepared);
+        Content(a.Host);
+        Content(b.Host);
+
+        Assert.Same(a.Host.Assets.Get<TextAsset>("Icon"), b.Host.Assets.Get<TextAsset>("Icon"));
+        Assert.Equal(1, made);
+        // Only standalone assets are shared; one that could not be made fails, and is logged, in each host.
+        Assert.NotSame(a.Host.Assets.Get<TextAsset>("Template"), b.Host.Assets.Get<TextAsset>("Template"));
+        foreach (var h in new[] { a, b })
+        {
+            Assert.Null(h.Host.Assets.Get<TextAsset>("Broken"));
+            Assert.Contains(h.Errors, e => e.Contains("Broken") && e.Contains("bad shape"));
+        }
+        // A host without them paints its own.
+        var alone = HeadlessHost.Create();
+        Content(alone.Host);
+        Assert.NotSame(a.Host.Assets.Get<TextAsset>("Icon"), alone.Host.Assets.Get<TextAsset>("Icon"));
+        Assert.Equal(2, made);
     }
 }

@@ -20,7 +20,7 @@ internal sealed class AutoplayRig
     /// <param name="ads">How the simulated ad SDK fills; none fills unless given.</param>
     public AutoplayRig(string dataDir, AutoPlayOptions options, SolverRegistry? solvers = null, MoplaSdk.Simulated.SimulatedAdOptions? ads = null)
     {
-        H = HeadlessHost.Create(platform: PlatformServices.ForDesktop(dataDir, new Log(new RecordingLogSink())));
+        H = HeadlessHost.Create(platform: PlatformServices.ForDesktop(dataDir, new Log(new RecordingLogSink())), prepared: SharedPictures.Prepared);
         if (ads != null)
             Orvika.Integration.Scripts.Platform.PublishingPlatform.Of(H.Host).AdSdk = new MoplaSdk.Simulated.SimulatedAdSdk(H.Host, ads);
         // Three times the App's frame time: the game plays the same (taps still last well under a tap's limit), in a third of the frames.
@@ -29,7 +29,7 @@ internal sealed class AutoplayRig
         H.Host.Scenes.LoadSingle(ContentCatalog.FirstScene);
         // At the pointer from the first frame: a first start asks for consent before the game has started.
         Player = AutoPlayer.Install(H.Host, H.Input, options with { Report = Lines.Add }, solvers);
-        Assert.True(H.RunUntil(() => GameManager.Instance is { IsStarted: true } m && m.Host == H.Host, 10), "the game did not start: " + Report);
+        Assert.True(H.RunUntil(() => GameManager.Instance(H.Host) is { IsStarted: true }, 10), "the game did not start: " + Report);
     }
 
     /// <summary>Runs until the autoplayer is done; the report and the errors are the failure message otherwise.</summary>

@@ -36,7 +36,7 @@ public class AutoplayShopTests
         // The next start finds the same wardrobe.
         rig.H.Host.Shutdown();
         var again = Flow.GameRig.Start(dir);
-        var wardrobe = Flow.GameRig.Manager.GetSkinData()!;
+        var wardrobe = Flow.GameRig.Manager(again).GetSkinData()!;
         Assert.Equal(skins.Select(s => s.Code), wardrobe.mainSkins.Select(s => SaveSkinData.CodeOf(s.skinState)));
         Assert.Empty(again.Errors);
     }

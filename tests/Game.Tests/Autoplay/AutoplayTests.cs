@@ -65,7 +65,7 @@ public class AutoplayTests
     {
         // A case a designer left without its deduction: nothing pays, and the case screen comes back.
         var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1 });
-        GameManager.Instance!.levelConfig!.stats[0].gameMechanic.RemoveAll(m => m.gameMechanic == GameManager.GameMechanics.FinalMech);
+        GameManager.Instance(rig.H.Host)!.levelConfig!.stats[0].gameMechanic.RemoveAll(m => m.gameMechanic == GameManager.GameMechanics.FinalMech);
         rig.Play(300);
         Assert.True(rig.Player.Finished, rig.Report);
         Assert.Equal(["HanoiTower", ListenSolver.SceneName], rig.Player.Results.Select(r => r.Mechanic));

@@ -11,7 +11,7 @@ public class FindMarkSolverTests
     {
         var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1, LoseRate = loseRate, DoubleRewardRate = 0, SkipRate = 0 });
         // The first case searches both walls, then the deduction.
-        var mechanics = GameManager.Instance!.levelConfig!.stats[0].gameMechanic;
+        var mechanics = GameManager.Instance(rig.H.Host)!.levelConfig!.stats[0].gameMechanic;
         mechanics.RemoveAll(m => m.gameMechanic != GameManager.GameMechanics.FinalMech);
         mechanics.Insert(0, new MechanicParams { gameMechanic = GameManager.GameMechanics.RengenMech, mechanicVariantNumber = 0 });
         mechanics.Insert(1, new MechanicParams { gameMechanic = GameManager.GameMechanics.RengenMech, mechanicVariantNumber = 1 });

@@ -8,7 +8,7 @@ public class IconsSwipeSolverTests
     public void The_autoplayer_matches_a_face_and_a_fingerprint_strip_by_strip()
     {
         var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1, LoseRate = 1f, DoubleRewardRate = 0 });
-        var mechanics = GameManager.Instance!.levelConfig!.stats[0].gameMechanic;
+        var mechanics = GameManager.Instance(rig.H.Host)!.levelConfig!.stats[0].gameMechanic;
         mechanics.RemoveAll(m => m.gameMechanic != GameManager.GameMechanics.FinalMech);
         mechanics.Insert(0, new MechanicParams { gameMechanic = GameManager.GameMechanics.IconsSwipe, mechanicVariantNumber = 0 });
         mechanics.Insert(1, new MechanicParams { gameMechanic = GameManager.GameMechanics.IconsSwipe, mechanicVariantNumber = 1 });

@@ -13,7 +13,7 @@ public class WiresConnectionSolverTests
     public void The_autoplayer_wires_both_panels_by_colour_and_one_without_colours_by_trying_sockets()
     {
         var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1, LoseRate = 1f, SkipRate = 0, DoubleRewardRate = 0 });
-        var game = GameManager.Instance!;
+        var game = GameManager.Instance(rig.H.Host)!;
         // A third panel whose sockets are all ringed alike, so only the lamps tell a right socket from a wrong one.
         var plain = WiresPanels.Build(rig.H.Host, WiresPanels.Layouts[1]);
         foreach (var socket in plain.GetComponent<WiresContainer>()!.connectionPoints)

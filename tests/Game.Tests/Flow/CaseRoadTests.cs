@@ -71,7 +71,7 @@ public class CaseRoadTests
         var next = Assert.Single(OpenCheckPoints(h));
         Assert.Equal("Check Point 1", next.Name);
         Assert.True(next.Transform.LastChild!.Owner.ActiveInHierarchy, "the next check point's marker is not shown");
-        Assert.Equal(1, Manager.currentMechNumber);
+        Assert.Equal(1, Manager(h).currentMechNumber);
         Assert.Empty(h.Errors);
     }
 }

@@ -28,11 +28,11 @@ public class CaseScreenTests
 
         Assert.Equal("CASE #1", TextOf(h, "Tab/Number"));
         Assert.Equal("0", TextOf(h, "Money/Amount"));
-        var first = Manager.levelConfig!.stats[0];
+        var first = Manager(h).levelConfig!.stats[0];
         Assert.Equal("+" + first.earnedMoney, TextOf(h, "Reward/Amount"));
         Assert.Equal(first.caseDecription, TextOf(h, "Card 2/Description"));
         Assert.Same(first.caseImage, Find(h, "Frame/Picture").GetComponent<Image>()!.Picture);
-        Assert.Equal((0, GameManager.MainGameStates.Pause, 60), (Manager.currentLevel, Manager.mainGameStates, h.Host.Clock.TargetFrameRate));
+        Assert.Equal((0, GameManager.MainGameStates.Pause, 60), (Manager(h).currentLevel, Manager(h).mainGameStates, h.Host.Clock.TargetFrameRate));
 
         // The publishing layer is up, and no interstitial can show while the case number is 1.
         var services = Services.GetInstance(h.Host);
@@ -46,7 +46,7 @@ public class CaseScreenTests
         Assert.Equal(4, analytics.Services.Count);
         // The overlay's interstitial pacing now counts on the publishing layer's ads facade.
         var counted = ads.Counter;
-        Assert.IsType<PublishingOverlayServices>(OverlayServices.Current).IncrementCounter();
+        Assert.IsType<PublishingOverlayServices>(OverlayServices.Instance(h.Host).Current).IncrementCounter();
         Assert.Equal(counted + 1, ads.Counter);
 
         // The wardrobe file was written with the authored equipped items.
@@ -78,6 +78,25 @@ public class CaseScreenTests
         Assert.Empty(h.Errors);
     }
 
+    [Theory]
+    [InlineData("Settings")]
+    [InlineData("Shop")]
+    public void The_back_key_closes_the_open_panel_and_stays_on_the_case_screen(string opener)
+    {
+        var h = Start();
+        bool Open() => opener == "Shop" ? h.Host.FindFirst<ShopController>(includeKept: false)!.IsOpen : h.Host.FindObject("Settings Window") != null;
+        Tap(h, opener);
+        h.RunSeconds(0.6f);
+        Assert.True(Open(), "the panel did not open");
+
+        h.Back();
+        h.RunSeconds(0.6f);
+        Assert.False(Open(), "back left the panel open");
+        Assert.Equal(GameSceneManager.OrderSceneName, h.Host.Scenes.Active!.Name);
+        Assert.True(Find(h, "Take Case").ActiveInHierarchy);
+        Assert.Empty(h.Errors);
+    }
+
     [Fact]
     public void Taking_the_case_sends_the_cards_off_fades_to_black_and_opens_the_location_with_the_case_reward_put_aside()
     {
@@ -90,11 +109,11 @@ public class CaseScreenTests
         Assert.True(top.Position.X < rest.X - 10, "the top card leaves to the left");
         Assert.Equal(0f, Find(h, "Take Case").Transform.LocalScale.X, 3);
 
-        Assert.True(h.RunUntil(() => RecordingOverlay.Opened != null, 3), "the location did not open");
-        var level = Manager.levelConfig!.stats[0];
-        Assert.Equal(level.earnedMoney, Saved.MiddleMoney);
-        Assert.Equal((level.locationName, 0, level.bubbleText), (RecordingOverlay.Opened!.locationName, RecordingOverlay.Opened.mechCounter, RecordingOverlay.Opened.bubbleText));
-        Assert.Same(level.gameMechanic, RecordingOverlay.Opened.gameMechanic);
+        Assert.True(h.RunUntil(() => RecordingOverlay.Opened(h.Host) != null, 3), "the location did not open");
+        var level = Manager(h).levelConfig!.stats[0];
+        Assert.Equal(level.earnedMoney, Saved(h).MiddleMoney);
+        Assert.Equal((level.locationName, 0, level.bubbleText), (RecordingOverlay.Opened(h.Host)!.locationName, RecordingOverlay.Opened(h.Host)!.mechCounter, RecordingOverlay.Opened(h.Host)!.bubbleText));
+        Assert.Same(level.gameMechanic, RecordingOverlay.Opened(h.Host)!.gameMechanic);
         h.Step(2);
         Assert.Equal(GameSceneManager.OverlaySceneName, h.Host.Scenes.Active!.Name);
         Assert.NotNull(h.Host.Scenes.Find(GameSceneManager.LocationSceneName));
@@ -109,7 +128,7 @@ public class CaseScreenTests
         var rest = top.Position;
         var middleRest = ((UiRect)Find(h, "Card 1").Transform).Position;
 
-        Manager.isFirstLevelPlaied = true;
+        Manager(h).isFirstLevelPlaied = true;
         _ = h.Host.Scenes.LoadSingle(OrderScene.Name);
         h.Step(2);
         top = (UiRect)Find(h, "Card 2").Transform;
@@ -128,19 +147,20 @@ public class CaseScreenTests
         var dir = NewDataDir();
         var first = Start(dir);
         // What the overlay saves when a case is won.
-        Saved.CurrentLevel = 2;
-        Saved.CurrentRandomLevel = 2;
-        Saved.CurrentMoney = 150;
-        Saved.VibroOn = false;
+        var saved = Saved(first);
+        saved.CurrentLevel = 2;
+        saved.CurrentRandomLevel = 2;
+        saved.CurrentMoney = 150;
+        saved.VibroOn = false;
         first.Host.Shutdown();
 
         var h = Start(dir);
         Assert.Equal("CASE #2", TextOf(h, "Tab/Number"));
         Assert.Equal("150", TextOf(h, "Money/Amount"));
-        Assert.Equal(Manager.levelConfig!.stats[1].caseDecription, TextOf(h, "Card 2/Description"));
-        Assert.Equal(1, Manager.currentLevel);
+        Assert.Equal(Manager(h).levelConfig!.stats[1].caseDecription, TextOf(h, "Card 2/Description"));
+        Assert.Equal(1, Manager(h).currentLevel);
         Assert.Equal(2, Services.GetInstance(h.Host).MoplaService!.CurrentLevelIndex);
-        Assert.False(Saved.VibroOn);
+        Assert.False(Saved(h).VibroOn);
         Assert.Empty(h.Errors);
     }
 }

@@ -11,7 +11,7 @@ public class ConfigurationTests
 {
     private static HeadlessHost Registered()
     {
-        var h = HeadlessHost.Create();
+        var h = HeadlessHost.Create(prepared: SharedPictures.Prepared);
         ContentCatalog.RegisterAll(h.Host);
         return h;
     }
@@ -65,7 +65,7 @@ public class ConfigurationTests
             if (!host.Scenes.IsRegistered(ScenesSystem.SceneFactory.LoadingSceneName) || !host.Scenes.IsRegistered(GameSceneManager.OverlaySceneName))
                 GameRig.RegisterLocationStandIns(host);
         });
-        var manager = GameRig.Manager;
+        var manager = GameRig.Manager(h);
         foreach (var kind in ShippedKinds())
         {
             var level = manager.levelConfig!.stats.FindIndex(l => l.gameMechanic.Exists(e => e.gameMechanic == kind));

@@ -17,7 +17,7 @@ public class ConstantsTests
     public void A_fresh_install_reads_the_defaults_and_writes_nothing()
     {
         var (h, c) = Fresh();
-        Assert.Same(c, Constants.Instance);
+        Assert.Same(c, Constants.Instance(h.Host));
         Assert.Equal((1, 1, 0, true), (c.CurrentLevel, c.CurrentRandomLevel, c.CurrentMoney, c.VibroOn));
         Assert.Null(c.JsonSkinsData);
         Assert.False(h.Host.Store.HasKey(Constants.CurrentLevelKey));

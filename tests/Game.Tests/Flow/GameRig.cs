@@ -9,13 +9,19 @@ using ScenesSystem;
 
 namespace Game.Tests.Flow;
 
-/// <summary>The overlay's controller as a test stand-in: records the level record it was opened with.</summary>
+/// <summary>The overlay's controller as a test stand-in: records, on its host, the level record it was last opened with.</summary>
 public sealed class RecordingOverlay : MiddleLocationBehaviour
 {
-    public static LevelParams? Opened;
+    private sealed class Record
+    {
+        public LevelParams? Last;
+    }
+
+    public static LevelParams? Opened(GameHost host) => host.GetExisting<Record>()?.Last;
+
     public override Task Initialize(LevelParams arg)
     {
-        Opened = arg;
+        Host.GetOrCreate(static _ => new Record()).Last = arg;
         return Task.CompletedTask;
     }
 }
@@ -27,7 +33,7 @@ public static class GameRig
     public static HeadlessHost Start(string? dataDir = null, Action<GameHost>? before = null, int seed = 1)
     {
         var platform = dataDir is null ? null : PlatformServices.ForDesktop(dataDir, new Log(new RecordingLogSink()));
-        var h = HeadlessHost.Create(seed, platform: platform);
+        var h = HeadlessHost.Create(seed, platform: platform, prepared: SharedPictures.Prepared);
         ContentCatalog.RegisterAll(h.Host);
         before?.Invoke(h.Host);
         h.Host.Scenes.LoadSingle(ContentCatalog.FirstScene);
@@ -55,7 +61,6 @@ public static class GameRig
     /// <summary>Test-only "Loading", overlay and "Location" scenes, so a location can open without their real content.</summary>
     public static void RegisterLocationStandIns(GameHost host)
     {
-        RecordingOverlay.Opened = null;
         host.Scenes.Register(SceneFactory.LoadingSceneName, _ => new SceneObject(host, "Loading"));
         host.Scenes.Register(GameSceneManager.OverlaySceneName, _ => new SceneObject(host, "Overlay").AddComponent<RecordingOverlay>());
         host.Scenes.Register(GameSceneManager.LocationSceneName, _ => new SceneObject(host, "Location"));
@@ -91,6 +96,6 @@ public static class GameRig
     /// <summary>Taps an element where it shows, as a finger would.</summary>
     public static void Tap(HeadlessHost h, string path) => h.Tap(ScreenCentre(h, path));
 
-    public static GameManager Manager => GameManager.Instance!;
-    public static Constants Saved => Constants.Instance!;
+    public static GameManager Manager(HeadlessHost h) => GameManager.Instance(h.Host)!;
+    public static Constants Saved(HeadlessHost h) => Constants.Instance(h.Host)!;
 }

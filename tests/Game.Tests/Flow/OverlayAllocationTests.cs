@@ -3,6 +3,7 @@ using Engine.Testing;
 
 namespace Game.Tests.Flow;
 
+[Collection(GarbageMeasurement.Name)]
 public class OverlayAllocationTests
 {
     [Theory]
@@ -16,7 +17,7 @@ public class OverlayAllocationTests
     [InlineData("FindBabyPreview")]
     public void A_settled_overlay_allocates_nothing_per_frame(string scene)
     {
-        var h = HeadlessHost.Create();
+        var h = HeadlessHost.Create(prepared: SharedPictures.Prepared);
         ContentCatalog.RegisterAll(h.Host);
         h.Host.Scenes.LoadSingle(scene);
         h.RunSeconds(6f); // past every pop-in, count and coin flight

@@ -13,12 +13,18 @@ namespace Game.Tests.Flow;
 [SceneName(OverlayFixture.MechanicScene)]
 public sealed class ContractMechanic : MechanicScene<InstantiateParams>
 {
-    public static int Initialized;
+    private sealed class Count
+    {
+        public int Initialized;
+    }
+
+    /// <summary>How many times a contract mechanic was opened on the host.</summary>
+    public static int Initialized(GameHost host) => host.GetExisting<Count>()?.Initialized ?? 0;
 
     public override Task Initialize(InstantiateParams arg)
     {
         MarkInitialized();
-        Initialized++;
+        Host.GetOrCreate(static _ => new Count()).Initialized++;
         return Task.CompletedTask;
     }
 
@@ -90,14 +96,17 @@ public sealed class OverlayFixture
 
     public GameHost Host => H.Host;
     public MiddleLocationBehaviour Overlay => Rig.Overlay;
+    /// <summary>How many times a mechanic of the case was opened.</summary>
+    public int MechanicsOpened => ContractMechanic.Initialized(Host);
     public ContractMechanic Mechanic => Host.FindFirst<ContractMechanic>(includeKept: false)!;
     public RecordingHaptics Haptics => (RecordingHaptics)Host.Platform.Haptics;
     public MemoryKeyValueStore Store => (MemoryKeyValueStore)Host.Store;
 
-    public OverlayFixture(int rankSteps = 3, int rankScore = 100)
+    /// <param name="dataDir">Keep the settings on disk in this folder instead of in memory.</param>
+    public OverlayFixture(int rankSteps = 3, int rankScore = 100, string? dataDir = null)
     {
-        ContractMechanic.Initialized = 0;
-        Rig = Mechanics.MechanicRig.For(GameManager.GameMechanics.HanoiTower, _ => Evidence(), allContent: true);
+        var platform = dataDir is null ? null : PlatformServices.ForDesktop(dataDir, new Log(new RecordingLogSink()));
+        Rig = Mechanics.MechanicRig.For(GameManager.GameMechanics.HanoiTower, _ => Evidence(), allContent: true, platform: platform);
         Host.Scenes.Register(MechanicScene, _ => new SceneObject(Host, "Mechanic").AddComponent<ContractMechanic>());
         // A walk of its own, so the location opens without its real places.
         if (!Host.Scenes.IsRegistered(GameSceneManager.LocationSceneName))
@@ -148,7 +157,7 @@ public sealed class OverlayFixture
     }
 
     public bool LoadFinished() =>
-        MiddleLocationBehaviour.Instance.IsAlive() && Host.FindFirst<ContractMechanic>(includeKept: false) != null
+        MiddleLocationBehaviour.Instance(Host) != null && Host.FindFirst<ContractMechanic>(includeKept: false) != null
         && Host.Scenes.Find(SceneFactory.LoadingSceneName) is { } loading && !loading.Roots[0].ActiveSelf;
 
     public SceneObject Object(string name) => Host.FindObject(name) ?? throw new InvalidOperationException("no object " + name);

@@ -31,10 +31,10 @@ public class OverlayFlowTests
         Assert.True(f.Shown("Lose Button"));
         f.H.Tap(540, 900); // a tap beside the button does nothing
         f.H.Step(3);
-        Assert.Equal(1, ContractMechanic.Initialized);
+        Assert.Equal(1, f.MechanicsOpened);
 
         f.Tap("Lose Button");
-        Assert.True(f.H.RunUntil(() => ContractMechanic.Initialized == 2 && f.LoadFinished(), 5));
+        Assert.True(f.H.RunUntil(() => f.MechanicsOpened == 2 && f.LoadFinished(), 5));
         Assert.Equal(["level_restart"], f.Ads.Interstitials);
         Assert.False(first.IsAlive());
         Assert.Equal(MiddleLocationBehaviour.States.Pause, f.Overlay.states);
@@ -84,6 +84,23 @@ public class OverlayFlowTests
         Assert.Equal(interstitials, f.Ads.Interstitials.Count);
         Assert.Equal(Content.Overlay.OverlayScene.CoinCount, f.Haptics.Played.Count(p => p == HapticKind.Selection));
         Assert.Equal(0, f.Manager.currentMechNumber);
+        Assert.Empty(f.H.Errors);
+    }
+
+    [Fact]
+    public void The_double_reward_reaches_the_disk_when_it_is_paid_not_at_the_next_scene_load()
+    {
+        var dir = Directory.CreateTempSubdirectory("detective-reward-").FullName;
+        var f = new OverlayFixture(dataDir: dir);
+        f.Saved.CurrentMoney = 40;
+        f.OpenMechanic(2);
+        f.Mechanic.SolveCase();
+        f.H.RunSeconds(f.Overlay.winDelay + 0.8f);
+
+        f.Tap("Rewarded Button");
+        // What a process killed now leaves in its data folder.
+        var disk = new JsonFileKeyValueStore(Path.Combine(dir, "settings.json"), new Log());
+        Assert.Equal(40 + 2 * OverlayFixture.Reward, disk.GetInt(Constants.CurrentMoneyKey));
         Assert.Empty(f.H.Errors);
     }
 
@@ -174,7 +191,7 @@ public class OverlayFlowTests
 
         // Continuing after the last ordinary mechanic goes straight to the deduction, behind an interstitial.
         f.Tap("Next Button");
-        Assert.True(f.H.RunUntil(() => ContractMechanic.Initialized == 2 && f.LoadFinished(), 5));
+        Assert.True(f.H.RunUntil(() => f.MechanicsOpened == 2 && f.LoadFinished(), 5));
         Assert.Equal(["level_end"], f.Ads.Interstitials);
         Assert.Equal(2, f.Manager.currentMechNumber);
         Assert.Null(f.Host.Scenes.Find(GameSceneManager.LocationSceneName));

@@ -8,6 +8,7 @@ using States = Game.MiddleLocationBehaviour.States;
 
 namespace Game.Tests.Mechanics;
 
+[Collection(GarbageMeasurement.Name)]
 public class FindMarkTests
 {
     private const float Frame = FindMarkFixture.Frame;

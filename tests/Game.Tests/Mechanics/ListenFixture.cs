@@ -46,7 +46,6 @@ internal sealed class ListenFixture : IDisposable
         Rig = MechanicRig.For(GameManager.GameMechanics.ListenMech, host => Config(host, times));
         Rig.Case.gameMechanic[0].mechanicVariantNumber = variant;
         _countAction = () => EnemyActions++;
-        ListenController.enemyAction += _countAction;
     }
 
     public static MechanicParamsContainer Config(GameHost host, ListenTimes times)
@@ -72,13 +71,14 @@ internal sealed class ListenFixture : IDisposable
         using (Host.EnterMainContext()) Manager.ChangeMechanic(0);
         Assert.True(H.RunUntil(() => Opened(before), 5f), "the listening room did not open: " + string.Join("; ", H.Errors));
         Controller = Host.FindFirst<ListenController>(includeKept: false)!;
+        Controller.enemyAction += _countAction;
         Overlay.showOops += () => Oopses++;
         H.Step();
         return this;
     }
 
     private bool Opened(ListenController? before) =>
-        Host.FindFirst<ListenController>(includeKept: false) is { } c && c != before && MiddleLocationBehaviour.Instance.IsAlive()
+        Host.FindFirst<ListenController>(includeKept: false) is { } c && c != before && MiddleLocationBehaviour.Instance(Host) != null
         && Host.Scenes.Find(SceneFactory.LoadingSceneName) is { } loading && !loading.Roots[0].ActiveSelf;
 
     public double Now => Host.Clock.UnscaledTime;
@@ -138,10 +138,9 @@ internal sealed class ListenFixture : IDisposable
         H.Tap(mid.X, mid.Y);
     }
 
-    // Leaving the room unhooks its enemies from the shared turn signals, as leaving a mechanic does in the game.
+    // Leaving the room unloads it with its enemies, as leaving a mechanic does in the game.
     public void Dispose()
     {
-        ListenController.enemyAction -= _countAction;
         if (Host.Scenes.Find(ListenController.SceneName) is { } scene)
         {
             var unload = Host.Scenes.Unload(scene);

@@ -8,6 +8,7 @@ using static Game.MiddleLocationBehaviour;
 
 namespace Game.Tests.Mechanics;
 
+[Collection(GarbageMeasurement.Name)]
 public class MobileLockTests
 {
     /// <summary>A grid opened through the lock's launcher: rows of 'S' (start), 'o' (a dot) and '.' (a hole).</summary>

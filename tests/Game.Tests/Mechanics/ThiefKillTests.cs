@@ -5,6 +5,7 @@ using States = Game.MiddleLocationBehaviour.States;
 
 namespace Game.Tests.Mechanics;
 
+[Collection(GarbageMeasurement.Name)]
 public class ThiefKillTests
 {
     [Fact]

@@ -220,6 +220,7 @@ public class WiresConnectionTests
     }
 }
 
+[Collection(GarbageMeasurement.Name)]
 public class WiresConnectionAllocationTests
 {
     [Fact]

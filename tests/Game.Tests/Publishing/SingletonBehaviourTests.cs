@@ -21,7 +21,6 @@ public class SingletonBehaviourTests
         Assert.Equal("Game.Tests.Publishing.SingletonBehaviourTests+Hub", hub.Owner.Name);
         Assert.True(h.Host.Scenes.IsKept(hub.Owner));
         Assert.Same(hub, Hub.GetInstance(h.Host));
-        Assert.Same(hub, Hub.Instance);
     }
 
     [Fact]

@@ -50,14 +50,14 @@ public sealed class JackRagdoll : Component
         StopBody();
         Push(1, HeadKickImpulse);
         for (var i = 6; i < bones.Count; i++) Push(i, HeadKickImpulse);
-        GameManager.Instance?.UseTaptic(HapticKind.HeavyImpact);
+        GameManager.Instance(Host)?.UseTaptic(HapticKind.HeavyImpact);
     }
 
     public void CollisionWithNeck()
     {
         StopBody();
         for (var i = 1; i <= bones.Count - 6; i++) Push(i, NeckImpulse);
-        GameManager.Instance?.UseTaptic(HapticKind.MediumImpact);
+        GameManager.Instance(Host)?.UseTaptic(HapticKind.MediumImpact);
     }
 
     public void CollisionWithHead()
@@ -65,7 +65,7 @@ public sealed class JackRagdoll : Component
         StopBody();
         Push(1, HeadImpulse);
         for (var i = 6; i < bones.Count; i++) Push(i, HeadFollowImpulse);
-        GameManager.Instance?.UseTaptic(HapticKind.MediumImpact);
+        GameManager.Instance(Host)?.UseTaptic(HapticKind.MediumImpact);
     }
 
     // The standing body gives way to the bones: its animator and box go off, its own body stays put (it has no
@@ -73,6 +73,7 @@ public sealed class JackRagdoll : Component
     private void StopBody()
     {
         IsKnockedDown = true;
+        GameSounds.Of(Host).Play(GameSound.Blow);
         if (anim != null) anim.Enabled = false;
         if (boxCol != null) boxCol.Enabled = false;
         if (rb != null) rb.IsKinematic = true;

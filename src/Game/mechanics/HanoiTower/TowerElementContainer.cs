@@ -55,5 +55,5 @@ public sealed class TowerElementContainer : Component
             .OnComplete(PlaySelectionHaptic);
     }
 
-    private static void PlaySelectionHaptic() => GameManager.Instance?.UseTaptic(HapticKind.Selection);
+    private void PlaySelectionHaptic() => GameManager.Instance(Host)?.UseTaptic(HapticKind.Selection);
 }

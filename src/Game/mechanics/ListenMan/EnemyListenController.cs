@@ -20,6 +20,8 @@ public sealed class EnemyListenController : Component
     [NonCopied] public Animator? anim;
 
     [NonCopied] private Action? _startAction, _stopAction;
+    /// <summary>The room's controller above this enemy, whose warnings it follows while enabled.</summary>
+    [NonCopied] private ListenController? _room;
     [NonCopied] private bool _turned;
 
     protected override void OnEnable()
@@ -28,14 +30,18 @@ public sealed class EnemyListenController : Component
         anim?.SetInteger(Constants.kMainAnimatorIdle, WatchIdle);
         _startAction ??= StartAction;
         _stopAction ??= StopAction;
-        ListenController.enemyAction += _startAction;
-        ListenController.enemyStopAction += _stopAction;
+        _room = Owner.GetComponentInParent<ListenController>();
+        if (_room is null) return;
+        _room.enemyAction += _startAction;
+        _room.enemyStopAction += _stopAction;
     }
 
     protected override void OnDisable()
     {
-        ListenController.enemyAction -= _startAction;
-        ListenController.enemyStopAction -= _stopAction;
+        if (_room is null) return;
+        _room.enemyAction -= _startAction;
+        _room.enemyStopAction -= _stopAction;
+        _room = null;
     }
 
     public void StartAction()

@@ -32,11 +32,12 @@ public sealed class ListenController : MechanicScene<ListenParams>
     public const float LoseReportDelay = 0.75f;
     public const float OopsDelay = 1f;
     public const float WinReportDelay = 1f;
+    public const float BubbleShrinkTime = 0.25f;
 
-    /// <summary>The enemies turn round.</summary>
-    public static event Action? enemyAction;
-    /// <summary>The enemies turn back.</summary>
-    public static event Action? enemyStopAction;
+    /// <summary>This room's enemies turn round.</summary>
+    public event Action? enemyAction;
+    /// <summary>This room's enemies turn back.</summary>
+    public event Action? enemyStopAction;
     public static readonly int shaderColor = Ids.Of("_Color");
 
     public SceneObject? tutorHand;
@@ -64,7 +65,7 @@ public sealed class ListenController : MechanicScene<ListenParams>
     [NonCopied] private float _pulseLeft;
     [NonCopied] private Tween? _subscribeCall;
     [NonCopied] private Action<Finger>? _onFingerDown, _onFingerSet, _onFingerUp;
-    [NonCopied] private Action? _startGame, _subscribe, _startFill, _reportLose, _raiseOops, _reportWin, _hideSign;
+    [NonCopied] private Action? _startGame, _subscribe, _startFill, _reportLose, _raiseOops, _reportWin, _hideSign, _hideBubble, _deactivateBubble;
 
     public override async Task Initialize(ListenParams gameArg)
     {
@@ -110,9 +111,9 @@ public sealed class ListenController : MechanicScene<ListenParams>
     }
 
     // The evidence this mechanic reveals; a room opened on its own has no case to take it from.
-    private static void ShowEvidence(Transform bubble)
+    private void ShowEvidence(Transform bubble)
     {
-        var manager = GameManager.Instance;
+        var manager = GameManager.Instance(Host);
         if (manager?.levelConfig is null || manager.mechanicParams is null || bubble.ChildCount == 0) return;
         if (bubble.GetChild(0).Owner.GetComponent<Image>() is not { } image) return;
         image.Picture = manager.GetEvidenceImage();
@@ -123,7 +124,7 @@ public sealed class ListenController : MechanicScene<ListenParams>
     protected override void StartAlone()
     {
         base.StartAlone();
-        if (GameManager.Instance is null) StartGame();
+        if (GameManager.Instance(Host) is null) StartGame();
     }
 
     protected override void OnEnable()
@@ -142,7 +143,7 @@ public sealed class ListenController : MechanicScene<ListenParams>
         gestures.FingerDown += _onFingerDown;
         gestures.FingerHeld += _onFingerSet;
         gestures.FingerUp += _onFingerUp;
-        if (_subscribed || GameManager.Instance is not { } manager) return;
+        if (_subscribed || GameManager.Instance(Host) is not { } manager) return;
         _subscribed = true;
         _startGame ??= StartGame;
         manager.gameStart += _startGame;
@@ -160,7 +161,7 @@ public sealed class ListenController : MechanicScene<ListenParams>
     protected override void OnDestroy()
     {
         isWin = true;
-        if (_startGame != null && GameManager.Instance is { } manager) manager.gameStart -= _startGame;
+        if (_startGame != null && GameManager.Instance(Host) is { } manager) manager.gameStart -= _startGame;
     }
 
     public void StartGame()
@@ -352,7 +353,19 @@ public sealed class ListenController : MechanicScene<ListenParams>
     private void ReportWin()
     {
         progressBar?.Transform.Parent?.DoScale(0f, 0.25f);
-        if (!Overlay.IsResultShowing) Overlay.Win(canShowBubble: false);
+        if (Overlay.IsResultShowing) return;
+        Overlay.Win(canShowBubble: false);
+        // The room's bubble makes way for the overlay's win banner, which pops in after the overlay's win delay.
+        var bannerIn = Overlay.Screen?.winDelay ?? 0f;
+        _hideBubble ??= HideBubble;
+        Host.Tweens.DelayedCall(MathF.Max(bannerIn - BubbleShrinkTime, 0f), _hideBubble, unscaled: false).SetTarget(this);
+    }
+
+    private void HideBubble()
+    {
+        if (bubble is not { } b) return;
+        _deactivateBubble ??= () => b.Owner.SetActive(false);
+        b.DoScale(0f, BubbleShrinkTime).SetEase(Ease.InBack).OnComplete(_deactivateBubble);
     }
 
     public void Lose()

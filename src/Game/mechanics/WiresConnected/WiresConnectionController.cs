@@ -108,7 +108,7 @@ public sealed class WiresConnectionController : MechanicScene<TwoPrefabsInstanti
     protected override void StartAlone()
     {
         base.StartAlone();
-        if (GameManager.Instance is null) GameStart();
+        if (GameManager.Instance(Host) is null) GameStart();
     }
 
     protected override void OnEnable()

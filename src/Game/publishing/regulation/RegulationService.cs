@@ -36,7 +36,9 @@ public sealed class RegulationService : Orvika.Integration.Scripts.Ads.IAdsRegul
         CurrentLastRegulationType = store.LastRegulationType;
         currentConsentLocale = store.ConsentLocale;
         PersistentOptout = store.Optout;
-        _ = Task.Run(SendRequest);
+        // Marked here, before the worker starts: a queued worker must not let a headless clock run past the bounded wait.
+        var inFlight = host.BeginRealTimeWork();
+        _ = Task.Run(() => SendRequest(inFlight));
     }
 
     /// <summary>The endpoint's request has ended, with or without an answer.</summary>
@@ -60,9 +62,7 @@ public sealed class RegulationService : Orvika.Integration.Scripts.Ads.IAdsRegul
     public async Task<bool> WaitForRequest(TimeSpan bound)
     {
         if (IsRequestCompleted) return true;
-        using var stopTimer = new CancellationTokenSource();
-        await Task.WhenAny(requestEnded.Task, Task.Delay(bound, host.Clock.RealTime, stopTimer.Token));
-        stopTimer.Cancel();
+        await host.WaitAtMost(requestEnded.Task, bound);
         return IsRequestCompleted;
     }
 
@@ -114,8 +114,9 @@ public sealed class RegulationService : Orvika.Integration.Scripts.Ads.IAdsRegul
     /// <summary>The chosen locale's name as consent records it; empty when no locale ships.</summary>
     public static string LocaleName(GameHost host) => LocalizationService.Of(host).CurrentLocale?.Name.ToLowerInvariant() ?? "";
 
-    private async Task SendRequest()
+    private async Task SendRequest(RealTimeWork inFlight)
     {
+        using var _ = inFlight;
         var type = RegulationType.Error;
         long version = 0;
         try

@@ -12,7 +12,7 @@ public class AdsFlowTests
         var f = new OverlayFixture();
         var rig = new AdsRig(new SimulatedAdOptions { Fill = fill, LatencySeconds = 1, InterstitialSeconds = 2, RewardedSeconds = 3 }, f.H).Started();
         rig.PaceForCase(f.Saved.CurrentLevel);
-        OverlayServices.Current = new PublishingOverlayServices(rig.Ads, rig.Analytics);
+        OverlayServices.Instance(f.Host).Current = new PublishingOverlayServices(rig.Ads, rig.Analytics);
         return (f, rig);
     }
 
@@ -51,9 +51,9 @@ public class AdsFlowTests
 
         // Case 1: neither the retry, nor continuing after a win, nor finishing the case shows one.
         LoseAndRetry(f, 0);
-        Assert.True(f.H.RunUntil(() => ContractMechanic.Initialized == 2 && f.LoadFinished(), 5));
+        Assert.True(f.H.RunUntil(() => f.MechanicsOpened == 2 && f.LoadFinished(), 5));
         WinAndContinue(f, 1);
-        Assert.True(f.H.RunUntil(() => ContractMechanic.Initialized == 4 && f.LoadFinished(), 5));
+        Assert.True(f.H.RunUntil(() => f.MechanicsOpened == 4 && f.LoadFinished(), 5));
         var overlay = f.Overlay;
         f.Mechanic.SolveCase();
         f.H.RunSeconds(overlay.winDelay + 0.8f);
@@ -66,10 +66,10 @@ public class AdsFlowTests
         f.Manager.currentLevel = 0;
         LoseAndRetry(f, 0);
         WatchInterstitial(rig, "level_restart");
-        Assert.True(f.H.RunUntil(() => ContractMechanic.Initialized == 6 && f.LoadFinished(), 5));
+        Assert.True(f.H.RunUntil(() => f.MechanicsOpened == 6 && f.LoadFinished(), 5));
         WinAndContinue(f, 1);
         WatchInterstitial(rig, "level_end");
-        Assert.True(f.H.RunUntil(() => ContractMechanic.Initialized == 8 && f.LoadFinished(), 5));
+        Assert.True(f.H.RunUntil(() => f.MechanicsOpened == 8 && f.LoadFinished(), 5));
         Assert.Equal(2, rig.Sdk.AdsShown);
         Assert.Equal(0, rig.Ads.Counter);
 
@@ -77,7 +77,7 @@ public class AdsFlowTests
         rig.Sdk.Options = rig.Sdk.Options with { Fill = 0 };
         rig.H.RunSeconds(1.5f);
         LoseAndRetry(f, 1);
-        Assert.True(f.H.RunUntil(() => ContractMechanic.Initialized == 10 && f.LoadFinished(), 5));
+        Assert.True(f.H.RunUntil(() => f.MechanicsOpened == 10 && f.LoadFinished(), 5));
         Assert.Equal((2, 1), (rig.Sdk.AdsShown, rig.Ads.Counter));
         Assert.Contains("ad_interstitial_needed", rig.Analytics.EventNames);
         Assert.Empty(f.H.Errors);
@@ -105,12 +105,12 @@ public class AdsFlowTests
             // Won by the video: back to the walk, towards the next check point.
             Assert.True(f.H.RunUntil(() => f.Host.Scenes.Active?.Name == GameSceneManager.OverlaySceneName, 5));
             rig.H.RunSeconds(1);
-            Assert.Equal((1, 1), (f.Manager.currentMechNumber, ContractMechanic.Initialized)); // exactly one
+            Assert.Equal((1, 1), (f.Manager.currentMechNumber, f.MechanicsOpened)); // exactly one
         }
         else
         {
             Assert.True(f.H.RunUntil(() => f.Shown("Skip Mechanic") && f.Shown("Return To Location"), 2));
-            Assert.Equal((0, 1), (f.Manager.currentMechNumber, ContractMechanic.Initialized));
+            Assert.Equal((0, 1), (f.Manager.currentMechNumber, f.MechanicsOpened));
         }
         Assert.Empty(f.H.Errors);
     }

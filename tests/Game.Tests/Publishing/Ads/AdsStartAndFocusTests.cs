@@ -70,7 +70,7 @@ public class AdsStartAndFocusTests
     [InlineData(true)]
     public void An_sdk_that_never_says_it_started_holds_the_start_up_for_10_s_at_most(bool failsToStart)
     {
-        var h = HeadlessHost.Create();
+        var h = HeadlessHost.Create(prepared: SharedPictures.Prepared);
         ContentCatalog.RegisterAll(h.Host);
         PublishingPlatform.Of(h.Host).AdSdk = new SimulatedAdSdk(h.Host, SimulatedAdOptions.NoFill) { Silent = true, FailsToStart = failsToStart };
         h.Host.Scenes.LoadSingle(ContentCatalog.FirstScene);

@@ -7,32 +7,22 @@ using TestSupport;
 
 namespace Game.Tests.Publishing.Analytics;
 
-/// <summary>Switches the layer's diagnostics on for the whole process, so it runs alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class DiagnosticsCollection
-{
-    public const string Name = "publishing diagnostics on";
-}
-
-/// <summary>With every diagnostic and the testers' SDK log on, no identifier or key reaches the log.</summary>
-[Collection(DiagnosticsCollection.Name)]
+/// <summary>With every diagnostic and debug line and the testers' SDK log on, no identifier or key reaches the log.</summary>
 public sealed class AnalyticsLogPrivacyTests : IAsyncDisposable
 {
     private readonly TestDevice _device = new();
 
-    public AnalyticsLogPrivacyTests() => PublishingLog.ForceDiagnostics = true;
-
-    public async ValueTask DisposeAsync()
-    {
-        PublishingLog.ForceDiagnostics = false;
-        await _device.DisposeAsync();
-    }
+    public ValueTask DisposeAsync() => _device.DisposeAsync();
 
     [Fact]
     public void A_whole_run_with_failures_logs_names_and_parameters_but_no_ids_or_token()
     {
         _device.Server.Script("/event", HttpReply.WithStatus(500));
-        var run = _device.Start(r => AnalyticsSdks.Of(r.Host).WriteTesterLog(r.Host.Log)).Initialized();
+        var run = _device.Start(r =>
+        {
+            r.Host.Log.Minimum = Engine.LogLevel.Debug;
+            AnalyticsSdks.Of(r.Host).WriteTesterLog(r.Host.Log);
+        }).Initialized();
         run.OnMain(() => run.Analytics.ShowConsentEvent(RegulationSource.Api, RegulationType.Gdpr, 2, "English"));
         run.Accept();
         run.OnMain(() =>

@@ -23,6 +23,8 @@ internal sealed class ConsentDevice : IAsyncDisposable
     public bool WithBackend { get; set; } = true;
     /// <summary>The device's language as the platform names it.</summary>
     public string Language { get; set; } = "English";
+    /// <summary>What opens links; a recording stand-in unless given.</summary>
+    public IUrlOpener? UrlOpener { get; set; }
 
     public ConsentDevice() => Server.Script(BackendAddress.EventPath, HttpReply.Text(""));
 
@@ -31,8 +33,11 @@ internal sealed class ConsentDevice : IAsyncDisposable
     public ConsentStart Start(Action<GameHost>? before = null)
     {
         var app = new AppInfo(DataDir, "com.orvika.detective", "1.4.2", "Linux", Language, "Desktop (X64)", "Linux 6.8.0");
-        var platform = new PlatformServices { Store = Store, App = app, Reachability = new FixedReachability(Reachable) };
-        var h = HeadlessHost.Create(platform: platform);
+        var platform = new PlatformServices
+        {
+            Store = Store, App = app, Reachability = new FixedReachability(Reachable), UrlOpener = UrlOpener ?? new RecordingUrlOpener(),
+        };
+        var h = HeadlessHost.Create(platform: platform, prepared: SharedPictures.Prepared);
         ContentCatalog.RegisterAll(h.Host);
         if (WithBackend) PublisherEndpoints.Of(h.Host).UseBaseUrl(Server.BaseUrl);
         before?.Invoke(h.Host);
@@ -103,4 +108,26 @@ internal sealed class ConsentStart(HeadlessHost h, DateTimeOffset started)
         var p = ((AnalyticsServicesContainer)Services!.AnalyticsService!).DefaultMessages.DefaultParams;
         return (p[AnalyticsParams.RegulationSource], p[AnalyticsParams.RegulationType], p[AnalyticsParams.RegulationVersion], p[AnalyticsParams.ConsentLocale]);
     }
+}
+
+/// <summary>The regulation endpoint's answers the consent tests script, by a short name.</summary>
+internal static class RegulationReplies
+{
+    public static HttpReply Reply(string answer) => answer switch
+    {
+        "gdpr 2" => HttpReply.Json("""{"Regulation":"gdpr","Version":2}"""),
+        "gdpr 3" => HttpReply.Json("""{"Regulation":"gdpr","Version":3}"""),
+        "ccpa 1" => HttpReply.Json("""{"Regulation":"ccpa","Version":1}"""),
+        "none" => HttpReply.Json("""{"Regulation":"none","Version":0}"""),
+        "spaced capitals" => HttpReply.Json("""{"regulation":" GDPR ","version":4}"""),
+        "gdpr 0" => HttpReply.Json("""{"Regulation":"gdpr","Version":0}"""),
+        "gdpr -5" => HttpReply.Json("""{"Regulation":"gdpr","Version":-5}"""),
+        "ccpa without version" => HttpReply.Json("""{"Regulation":"ccpa"}"""),
+        "500" => HttpReply.WithStatus(500, "oops"),
+        "malformed" => HttpReply.Json("""{"Regulation":"gdpr","Vers"""),
+        // Would ask for GDPR version 2, but only after the game stopped waiting.
+        "after 6 s" => HttpReply.Json("""{"Regulation":"gdpr","Version":2}""") with { Delay = TimeSpan.FromSeconds(6) },
+        "hang" => HttpReply.Hang,
+        _ => throw new ArgumentOutOfRangeException(nameof(answer), answer, null),
+    };
 }

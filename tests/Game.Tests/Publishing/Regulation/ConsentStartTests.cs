@@ -4,34 +4,17 @@ using Orvika.Integration.Scripts;
 using Orvika.Integration.Scripts.Analytics;
 using Orvika.Integration.Scripts.Regulation;
 using TestSupport;
+using static Game.Tests.Publishing.Regulation.RegulationReplies;
 
 namespace Game.Tests.Publishing.Regulation;
 
 /// <summary>
-/// The whole game started headless against a loopback backend: which consent dialog the first and later
-/// starts show, what accepting it stores and sends, and that every start reaches the dialog or the case
-/// screen within the bounded wait, whatever the backend does.
+/// The whole game started headless against a loopback backend: which consent dialog a first start shows,
+/// what accepting it stores and sends, and that every start reaches the dialog or the case screen within
+/// the bounded wait, whatever the backend does. Later starts are in <see cref="ConsentLaterStartTests"/>.
 /// </summary>
 public class ConsentStartTests
 {
-    private static HttpReply Reply(string answer) => answer switch
-    {
-        "gdpr 2" => HttpReply.Json("""{"Regulation":"gdpr","Version":2}"""),
-        "gdpr 3" => HttpReply.Json("""{"Regulation":"gdpr","Version":3}"""),
-        "ccpa 1" => HttpReply.Json("""{"Regulation":"ccpa","Version":1}"""),
-        "none" => HttpReply.Json("""{"Regulation":"none","Version":0}"""),
-        "spaced capitals" => HttpReply.Json("""{"regulation":" GDPR ","version":4}"""),
-        "gdpr 0" => HttpReply.Json("""{"Regulation":"gdpr","Version":0}"""),
-        "gdpr -5" => HttpReply.Json("""{"Regulation":"gdpr","Version":-5}"""),
-        "ccpa without version" => HttpReply.Json("""{"Regulation":"ccpa"}"""),
-        "500" => HttpReply.WithStatus(500, "oops"),
-        "malformed" => HttpReply.Json("""{"Regulation":"gdpr","Vers"""),
-        // Would ask for GDPR version 2, but only after the game stopped waiting.
-        "after 6 s" => HttpReply.Json("""{"Regulation":"gdpr","Version":2}""") with { Delay = TimeSpan.FromSeconds(6) },
-        "hang" => HttpReply.Hang,
-        _ => throw new ArgumentOutOfRangeException(nameof(answer), answer, null),
-    };
-
     public static TheoryData<string, bool, RegulationType, RegulationSource, long?> FirstStarts => new()
     {
         // answer, network reachable, dialog shown, stored source, stored version (null: the acceptance time)
@@ -68,6 +51,79 @@ public class ConsentStartTests
         Assert.Equal(dialog == RegulationType.Ccpa, start.Services!.RegulationService!.IsCcpaApplies);
         Assert.True(start.Services.IsInitialized);
         Assert.Empty(start.H.Errors);
+    }
+
+    [Theory]
+    [InlineData("gdpr 2", RegulationType.Gdpr, 2)]
+    [InlineData("ccpa 1", RegulationType.Ccpa, 1)]
+    [InlineData("none", RegulationType.None, 0)]
+    public async Task Every_first_start_against_a_backend_answering_at_once_takes_the_backends_answer(string answer, RegulationType regime, long version)
+    {
+        for (var run = 0; run < 20; run++)
+        {
+            await using var device = new ConsentDevice();
+            device.AnswerRegulation(Reply(answer));
+            // A busy machine: the request's worker starts late, and meanwhile the frames run on.
+            HoldThreadPool(TimeSpan.FromMilliseconds(300));
+            var start = device.Start().UntilDialogOrCaseScreen();
+
+            if (regime == RegulationType.None)
+            {
+                Assert.True(start.OnCaseScreen, $"start {run} showed a dialog");
+                Assert.Equal(("api", "none"), (start.AnalyticsRegulation().Source, start.AnalyticsRegulation().Type));
+                continue;
+            }
+            Assert.True(regime == start.Dialog?.Showing, $"start {run} showed {start.Dialog?.Showing.ToString() ?? "no dialog"}");
+            start.Accept();
+            var stored = start.Stored;
+            Assert.Equal((RegulationSource.Api, regime, version),
+                (stored.RegulationSource, stored.LastRegulationType, regime == RegulationType.Ccpa ? stored.CcpaVersion : stored.GdprVersion));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)] // a first start that shows no dialog
+    [InlineData(true)] // a returning start whose regulation request fails
+    public async Task The_backend_hears_the_install_then_the_start_then_the_ads_configuration_request(bool returning)
+    {
+        for (var run = 0; run < 5; run++)
+        {
+            await using var device = new ConsentDevice();
+            device.Server.Script(BackendAddress.AdsConfigPath, HttpReply.Json("{}"));
+            if (returning)
+            {
+                device.AnswerRegulation(Reply("gdpr 2"));
+                device.Start().UntilDialogOrCaseScreen().Accept();
+                device.AnswerRegulation(Reply("500"));
+            }
+            else device.AnswerRegulation(Reply("none"));
+            var earlier = device.Server.Requests.Count;
+
+            var start = device.Start().UntilDialogOrCaseScreen();
+            Assert.True(start.OnCaseScreen);
+            Until(start, () => device.Server.Requests.Skip(earlier).Any(r => r.Path == BackendAddress.AdsConfigPath));
+            start.H.RunSeconds(0.5f);
+
+            var heard = device.Server.Requests.Skip(earlier).Where(r => r.Path != BackendAddress.RegulationPath)
+                .Select(r => r.Path == BackendAddress.EventPath ? Name(r.Form) : r.Path).ToList();
+            string[] expected = returning
+                ? [AnalyticsEvents.Start, BackendAddress.AdsConfigPath]
+                : [AnalyticsEvents.Install, AnalyticsEvents.Start, BackendAddress.AdsConfigPath];
+            Assert.Equal(expected, heard);
+        }
+    }
+
+    /// <summary>Keeps every thread-pool thread busy for a while of wall-clock time.</summary>
+    private static void HoldThreadPool(TimeSpan busy)
+    {
+        ThreadPool.GetMinThreads(out var workers, out _);
+        var free = new ManualResetEventSlim();
+        for (var i = Math.Max(workers, ThreadPool.ThreadCount) + 2; i > 0; i--) ThreadPool.UnsafeQueueUserWorkItem(_ => free.Wait(), null);
+        new Thread(() =>
+        {
+            Thread.Sleep(busy);
+            free.Set();
+        }) { IsBackground = true }.Start();
     }
 
     [Fact]
@@ -117,42 +173,6 @@ public class ConsentStartTests
     }
 
     [Fact]
-    public async Task An_accepted_version_is_not_asked_again_but_a_newer_one_is()
-    {
-        await using var device = new ConsentDevice();
-        device.AnswerRegulation(Reply("gdpr 2"));
-        device.Start().UntilDialogOrCaseScreen().Accept();
-
-        var second = device.Start().UntilDialogOrCaseScreen();
-        Assert.True(second.OnCaseScreen, "the same version asked again");
-        Assert.Equal(("api", "gdpr", "2", "english"), second.AnalyticsRegulation());
-
-        device.AnswerRegulation(Reply("gdpr 3"));
-        var third = device.Start().UntilDialogOrCaseScreen();
-        Assert.Equal(RegulationType.Gdpr, third.Dialog?.Showing);
-        third.Accept();
-        Assert.Equal(3, third.Stored.GdprVersion);
-    }
-
-    [Theory]
-    [InlineData("500", true)]
-    [InlineData("malformed", true)]
-    [InlineData("after 6 s", true)]
-    [InlineData("hang", false)]
-    public async Task Once_consent_is_stored_a_failing_backend_shows_no_dialog_and_the_case_screen_opens_in_time(string answer, bool reachable)
-    {
-        await using var device = new ConsentDevice();
-        device.AnswerRegulation(Reply("gdpr 2"));
-        device.Start().UntilDialogOrCaseScreen().Accept();
-
-        device.Reachable = reachable;
-        device.AnswerRegulation(Reply(answer));
-        var start = device.Start().UntilDialogOrCaseScreen();
-        Assert.True(start.OnCaseScreen);
-        Assert.Equal(("api", "gdpr", "2", "english"), start.AnalyticsRegulation());
-    }
-
-    [Fact]
     public async Task Nothing_carrying_an_identifier_is_posted_before_consent_and_after_it_analytics_starts_with_them()
     {
         await using var device = new ConsentDevice();
@@ -177,7 +197,7 @@ public class ConsentStartTests
         var userId = PersistentData.Analytics.Of(start.Host).UserId;
         Assert.All(after, f => Assert.Equal(userId, Field(f, AnalyticsParams.UserId)));
         Assert.All(after, f => Assert.Equal("gdpr", Field(f, AnalyticsParams.RegulationType)));
-        Assert.IsType<PublishingOverlayServices>(OverlayServices.Current);
+        Assert.IsType<PublishingOverlayServices>(OverlayServices.Instance(start.Host).Current);
     }
 
     [Fact]
@@ -205,7 +225,7 @@ public class ConsentStartTests
         Assert.True(start.OnCaseScreen);
         Assert.False(start.Services!.IsInitialized);
         Assert.Contains(start.H.Errors, e => e.Contains("the publishing services did not start"));
-        Assert.IsType<NoAdsOverlayServices>(OverlayServices.Current);
+        Assert.IsType<NoAdsOverlayServices>(OverlayServices.Instance(start.Host).Current);
         start.H.Step(30);
         Assert.DoesNotContain(device.Events(), f => Name(f) is AnalyticsEvents.Start or AnalyticsEvents.Consent);
     }

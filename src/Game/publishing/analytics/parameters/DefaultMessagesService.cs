@@ -24,7 +24,9 @@ public sealed class DefaultMessagesService
     private readonly GameHost host;
     private readonly PersistentData.Analytics store;
     private readonly OrderedDictionary<string, string> defaultParams = new(StringComparer.Ordinal);
-    private readonly TaskCompletionSource<bool> advertisingIdAnswer = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // Set on the main thread only, and its wait ends there and then: a hop through the thread pool could let a
+    // headless clock run past the bounded wait while the answer is already in.
+    private readonly TaskCompletionSource<bool> advertisingIdAnswer = new();
 
     public DefaultMessagesService(GameHost host)
     {
@@ -67,15 +69,9 @@ public sealed class DefaultMessagesService
         }
         if (!requested) return false;
 
-        try
-        {
-            return await advertisingIdAnswer.Task.WaitAsync(AdvertisingIdWait, host.Clock.RealTime);
-        }
-        catch (TimeoutException)
-        {
-            PublishingLog.Diagnostic(host.Log, $"no advertising id answer within {AdvertisingIdWait.TotalSeconds:0} s; analytics starts without it");
-            return false;
-        }
+        if (await host.WaitAtMost(advertisingIdAnswer.Task, AdvertisingIdWait)) return await advertisingIdAnswer.Task;
+        PublishingLog.Diagnostic(host.Log, $"no advertising id answer within {AdvertisingIdWait.TotalSeconds:0} s; analytics starts without it");
+        return false;
     }
 
     /// <summary>
