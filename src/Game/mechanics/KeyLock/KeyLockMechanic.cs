@@ -27,8 +27,9 @@ public static class KeyLockMechanic
     private static void CheckVariants(MechanicParamsContainer config, List<string> problems)
     {
         var speed = config.KeyLock.keySpeed;
-        if (!(speed > 0f)) problems.Add($"KeyLock.keySpeed: {speed} must be above zero, or the key never moves");
         var stats = config.KeyLock.stats;
+        // The speed matters only to the locks there are.
+        if (stats.Count > 0 && !(speed > 0f)) problems.Add($"KeyLock.keySpeed: {speed} must be above zero, or the key never moves");
         for (var v = 0; v < stats.Count; v++)
         {
             var at = $"KeyLock.stats[{v}]";
