@@ -74,6 +74,7 @@ public sealed class SolverRegistry
         .Add(new Mechanics.ThiefKillSolver())
         .Add(new Mechanics.IconsSwipeSolver())
         .Add(new Mechanics.MobileLockSolver())
+        .Add(new Mechanics.KeyLockSolver())
         .Add(new Mechanics.FindBabySolver())
         .Add(new Mechanics.RemoveKeySolver())
         .Add(new Mechanics.CollectGrabSolver())

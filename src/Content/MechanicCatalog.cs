@@ -26,6 +26,7 @@ public static class MechanicCatalog
         new(Mechanics.CollectGrab.CollectGrabMechanic.Entry, CollectGrab.CollectGrabScene.Register),
         new(Mechanics.BaggageSorting.BaggageSortingMechanic.Entry, BaggageSorting.BaggageScene.Register),
         new(Mechanics.SwipeSpone.SwipeSponeMechanic.Entry, SwipeSpone.SwipeSponeScene.Register),
+        new(Mechanics.KeyLock.KeyLockMechanic.Entry, KeyLock.KeyLockScene.Register),
     ];
 
     /// <summary>Registers one shipped mechanic with a host: its entry, then its scenes and templates.</summary>
