@@ -73,5 +73,6 @@ public sealed class SolverRegistry
         .Add(new Mechanics.MobileLockSolver())
         .Add(new Mechanics.FindBabySolver())
         .Add(new Mechanics.RemoveKeySolver())
+        .Add(new Mechanics.LayDownItemSolver())
         .Add(new Mechanics.FinaleSolver());
 }
