@@ -69,10 +69,14 @@ public sealed class SolverRegistry
     public static SolverRegistry Shipped() => new SolverRegistry()
         .Add(new Mechanics.HanoiTowerSolver())
         .Add(new Mechanics.ListenSolver())
+        .Add(new Mechanics.WiresConnectionSolver())
+        .Add(new Mechanics.FindMarkSolver())
+        .Add(new Mechanics.ThiefKillSolver())
         .Add(new Mechanics.IconsSwipeSolver())
         .Add(new Mechanics.MobileLockSolver())
         .Add(new Mechanics.FindBabySolver())
         .Add(new Mechanics.RemoveKeySolver())
         .Add(new Mechanics.LayDownItemSolver())
+        .Add(new Mechanics.CollectGrabSolver())
         .Add(new Mechanics.FinaleSolver());
 }

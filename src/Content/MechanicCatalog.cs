@@ -16,11 +16,15 @@ public static class MechanicCatalog
         new(Mechanics.ListenMan.ListenMechanic.Entry, ListenMan.ListenScene.Register),
         new(Mechanics.Final.FinalMechanic.Entry, Final.FinalMechanicScene.Register),
         new(Mechanics.HanoiTower.HanoiTowerMechanic.Entry, HanoiTower.HanoiTowerScene.Register),
+        new(Mechanics.WiresConnected.WiresConnectionMechanic.Entry, WiresConnected.WiresConnectionScene.Register),
+        new(Mechanics.FindMark.FindMarkMechanic.Entry, FindMark.FindMarkScene.Register),
+        new(Mechanics.ThiefKilling.ThiefKillMechanic.Entry, ThiefKilling.ThiefKillScene.Register),
         new(Mechanics.IconsSwipe.IconsSwipeMechanic.Entry, IconsSwipe.IconsSwipeScene.Register),
         new(Mechanics.MobileLock.MobileLockMechanic.Entry, MobileLock.MobileLockScene.Register),
         new(Mechanics.FindBabby.FindBabyMechanic.Entry, FindBabby.FindBabyScene.Register),
         new(Mechanics.RemoveKey.RemoveKeyMechanic.Entry, RemoveKey.RemoveKeyScene.Register),
         new(Mechanics.LayDownItem.LayDownItemMechanic.Entry, LayDownItem.LayDownItemScene.Register),
+        new(Mechanics.CollectGrab.CollectGrabMechanic.Entry, CollectGrab.CollectGrabScene.Register),
     ];
 
     /// <summary>Registers one shipped mechanic with a host: its entry, then its scenes and templates.</summary>

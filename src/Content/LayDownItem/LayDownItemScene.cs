@@ -148,8 +148,8 @@ public static class LayDownItemScene
         container.mainObjectParent = main.Transform;
         v.BuildObject(main.Transform);
         var end = new SceneObject(host, "End Pose", t);
-        end.Transform.Position = new Vector3(0, 1.6f, -0.6f);
-        end.Transform.EulerAngles = new Vector3(-35f, 0, 0);
+        end.Transform.Position = new Vector3(0, 1.1f, -0.8f);
+        end.Transform.EulerAngles = Vector3.Zero;
         container.endObjPoint = end.Transform;
 
         var slots = new List<Transform>();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Content.Overlay;
 using Engine;
-using Engine.Input;
 using Game;
 
 namespace Content.ListenMan;
@@ -25,14 +24,9 @@ public static class ListenPreview
 
     private static void Build(GameHost host, int room, bool careful)
     {
-        var game = new SceneObject(host, "Preview Game");
-        game.AddComponent<Constants>();
-        var manager = game.AddComponent<GameManager>();
-        manager.sceneManager = game.AddComponent<GameSceneManager>();
-        manager.levelConfig = OverlayPreview.SampleCase();
-        manager.levelConfig.stats[0].gameMechanic[0] = new MechanicParams { gameMechanic = GameManager.GameMechanics.ListenMech, mechanicVariantNumber = room };
-        manager.mechanicParams = OverlayPreview.SampleEvidence(host);
-        var listen = manager.mechanicParams.Listen;
+        var finger = MechanicPreview.Game<PreviewFinger>(host, GameManager.GameMechanics.ListenMech, room, out var config);
+        finger.careful = careful;
+        var listen = config.Listen;
         var timings = ListenScene.StandAlone(host);
         listen.timeToFillProgressBar = 12f;
         listen.timeToAppearWarning = timings.timeToAppearWarning;
@@ -40,32 +34,22 @@ public static class ListenPreview
         listen.timeToAnimationRotate = timings.timeToAnimationRotate;
         listen.timeToStopWarning = timings.timeToStopWarning;
         ListenRooms.AddVariants(host, listen.stats);
-        game.AddComponent<PreviewFinger>().careful = careful;
     }
 
     /// <summary>Takes over the pointer and plays the room as a careful player would.</summary>
-    private sealed class PreviewFinger : Component
+    private sealed class PreviewFinger : ScriptedFinger
     {
         public bool careful;
-        private readonly SimulatedInput _finger = new();
-        private bool _opened;
         private float _sinceOpen;
 
-        protected override void OnFrame()
+        protected override void Play()
         {
-            if (!_opened)
-            {
-                _opened = true;
-                Host.InputSource = _finger;
-                GameManager.Instance?.ChangeMechanic(0);
-                return;
-            }
             var listen = Host.FindFirst<Mechanics.ListenMan.ListenController>(includeKept: false);
             if (listen?.warningObj is null) return;
             _sinceOpen += Time.UnscaledDelta;
             var safe = !listen.warningObj.Owner.ActiveSelf;
-            if (_sinceOpen > 0.6f && safe && !_finger.PointerPressed) _finger.Press(new Vector2(540, 1150));
-            else if (careful && !safe && _finger.PointerPressed) _finger.Release();
+            if (_sinceOpen > 0.6f && safe && !Finger.PointerPressed) Finger.Press(new Vector2(540, 1150));
+            else if (careful && !safe && Finger.PointerPressed) Finger.Release();
         }
     }
 }

@@ -48,6 +48,9 @@ public static class HumanoidClips
         new("PunchUppercut", 0.7f, false, Uppercut),
     ];
 
+    /// <summary>An overarm throw with the right hand: wind up behind the head, whip forward, settle.</summary>
+    public static HumanoidClip Throw { get; } = new("Throw", 0.6f, false, Overarm);
+
     public static HumanoidClip YesAction { get; } = new("YesAction", 1.2f, false, Nod);
     public static HumanoidClip NoAction { get; } = new("NoAction", 1.2f, false, HeadShake);
     public static HumanoidClip Angry { get; } = new("Angry", 1.6f, false, AngryPose);
@@ -386,6 +389,23 @@ public static class HumanoidClips
         p.Spine.Y = -25f * e;
         p.Hips.Y = -10f * e;
         p.Head.Y = 12f * e;
+    }
+
+    private static void Overarm(float t, ref HumanoidPose p)
+    {
+        RelaxedArms(ref p);
+        var windUp = Ramp(t, 0f, 0.22f);
+        var release = Ramp(t, 0.22f, 0.34f);
+        var settle = 1f - Ramp(t, 0.42f, 0.6f);
+        p.UpperArmR.X = (-165f * windUp + 105f * release) * settle;
+        p.UpperArmR.Z += 10f * windUp * settle;
+        p.LowerArmR.X = (-95f * windUp + 85f * release) * settle - 10f * (1f - settle);
+        p.UpperArmL.X = -45f * windUp * settle;
+        p.Spine.Y = (25f * windUp - 45f * release) * settle;
+        p.Spine.X = (-6f * windUp + 18f * release) * settle;
+        p.Hips.Y = (10f * windUp - 18f * release) * settle;
+        p.Head.Y = (-12f * windUp + 20f * release) * settle;
+        p.UpperLegR.X = 12f * release * settle;
     }
 
     private static void Hook(float t, ref HumanoidPose p)

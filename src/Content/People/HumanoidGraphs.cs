@@ -15,6 +15,8 @@ public enum HumanoidParameters
     /// any other idle number turns them back into that idle.
     /// </summary>
     Lookout,
+    /// <summary>As <see cref="TriggerIdle"/>, with "Punch" playing an overarm throw (the thief street's player).</summary>
+    Thrower,
 }
 
 /// <summary>
@@ -41,23 +43,27 @@ public static class HumanoidGraphs
     private static readonly Lazy<AnimatorGraph> IntegerIdleGraph = new(() => Build(HumanoidParameters.IntegerIdle));
     private static readonly Lazy<AnimatorGraph> TriggerIdleGraph = new(() => Build(HumanoidParameters.TriggerIdle));
     private static readonly Lazy<AnimatorGraph> LookoutGraph = new(() => Build(HumanoidParameters.Lookout));
+    private static readonly Lazy<AnimatorGraph> ThrowerGraph = new(() => Build(HumanoidParameters.Thrower));
 
     public static AnimatorGraph Get(HumanoidParameters kind) => kind switch
     {
         HumanoidParameters.IntegerIdle => IntegerIdleGraph.Value,
         HumanoidParameters.TriggerIdle => TriggerIdleGraph.Value,
         HumanoidParameters.Lookout => LookoutGraph.Value,
+        HumanoidParameters.Thrower => ThrowerGraph.Value,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a kind of humanoid graph"),
     };
 
     private static AnimatorGraph Build(HumanoidParameters kind)
     {
-        var integers = kind != HumanoidParameters.TriggerIdle;
+        var integers = kind is HumanoidParameters.IntegerIdle or HumanoidParameters.Lookout;
+        var thrower = kind == HumanoidParameters.Thrower;
         var lookout = kind == HumanoidParameters.Lookout;
         var g = new AnimatorGraphBuilder(kind switch
         {
             HumanoidParameters.IntegerIdle => "Humanoid",
             HumanoidParameters.TriggerIdle => "HumanoidTriggerIdle",
+            HumanoidParameters.Thrower => "HumanoidThrower",
             _ => "HumanoidLookout",
         });
         if (integers) g.Integer("Idle").Integer("Punch");
@@ -82,6 +88,7 @@ public static class HumanoidGraphs
         g.State("Angry", HumanoidClips.Angry);
         g.State("CombatIdle", HumanoidClips.CombatIdle);
         for (var i = 0; i < HumanoidClips.Punches.Count; i++) g.State(PunchState(i + 1), HumanoidClips.Punches[i]);
+        if (thrower) g.State(ThrowState, HumanoidClips.Throw);
         for (var i = 0; i < HumanoidClips.Dances.Count; i++) g.State(DanceState(i), HumanoidClips.Dances[i]);
         if (integers)
         {
@@ -111,13 +118,14 @@ public static class HumanoidGraphs
         else
         {
             g.FromAnyState("Idle", 0.25f).WhenTrigger("Idle");
-            g.FromAnyState(PunchState(1), 0.1f).WhenTrigger("Punch").AllowSelf();
+            g.FromAnyState(thrower ? ThrowState : PunchState(1), 0.1f).WhenTrigger("Punch").AllowSelf();
         }
 
         // One-shots hand back to the plain idle when they have played.
         foreach (var trigger in StateTriggers)
             if (IsOneShot(trigger)) g.Transition(trigger, "Idle", trigger == "FullTurn" ? 0.15f : 0.25f).AfterExitTime(1f);
         for (var i = 1; i <= HumanoidClips.Punches.Count; i++) g.Transition(PunchState(i), "Idle", 0.2f).AfterExitTime(1f);
+        if (thrower) g.Transition(ThrowState, "Idle", 0.15f).AfterExitTime(1f);
         return g.Build();
     }
 
@@ -153,6 +161,7 @@ public static class HumanoidGraphs
 
     public static string IdleState(int value) => value == ArrestedIdle ? "Arrested" : "Idle" + value;
     public static string PunchState(int value) => "Punch" + value;
+    public const string ThrowState = "Throw";
     public static string DanceState(int value) => "Dance" + value;
 
     private static bool IsOneShot(string trigger) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Desktop.Bench;
+using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
 using UiImage = Engine.UI.Image;
@@ -23,6 +24,9 @@ public static class UiDrawer
     private static UiFontMetrics? _metrics;
     internal static readonly UiTextures Textures = new();
     private static readonly Vector2[] FillPoints = new Vector2[FillGeometry.MaxPoints];
+    // Lines with a sorting order above their canvas's elements, drawn once the canvas's tree is done.
+    private static readonly List<(LineRenderer Line, UiRect Node, float Alpha)> RaisedLines = new();
+    private static Vector2[] _linePoints = new Vector2[32];
 
     private static ScreenMapping _mapping;
     // Pressed buttons draw their subtree squashed: window point p becomes SquashOffset + p × SquashScale.
@@ -58,6 +62,7 @@ public static class UiDrawer
             var canvas = canvases[i];
             SetClip(full);
             DrawNode(canvas, canvas.Root, 1f);
+            DrawRaisedLines(canvas, full);
         }
         UiShapes.End();
         Rlgl.DrawRenderBatchActive();
@@ -137,6 +142,13 @@ public static class UiDrawer
             }
         }
 
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not LineRenderer { Enabled: true, PositionCount: >= 2 } line) continue;
+            if (line.SortingOrder > 0) RaisedLines.Add((line, node, alpha));
+            else DrawLine(canvas, node, line, alpha);
+        }
+
         var childCount = node.ChildCount;
         if (childCount == 0) return;
         var saved = _clip;
@@ -150,6 +162,36 @@ public static class UiDrawer
         for (var i = 0; i < childCount && i < node.ChildCount; i++)
             if (node.GetChild(i) is UiRect child) DrawNode(canvas, child, alpha);
         if (masked) SetClip(saved);
+    }
+
+    /// <summary>
+    /// A line on a UI element, drawn in the element's place among its siblings. Its points are where the
+    /// line says (world, or the element's own space) and its width is in the element's units.
+    /// </summary>
+    private static void DrawLine(Canvas canvas, UiRect node, LineRenderer line, float alpha)
+    {
+        var n = line.PositionCount;
+        if (_linePoints.Length < n) Array.Resize(ref _linePoints, Math.Max(n, _linePoints.Length * 2));
+        for (var i = 0; i < n; i++) _linePoints[i] = ToWindow(canvas, line.WorldPosition(i));
+        var unit = ToWindow(canvas, node.TransformPoint(Vector3.UnitX)) - ToWindow(canvas, node.TransformPoint(Vector3.Zero));
+        UiShapes.Polyline(_linePoints.AsSpan(0, n), line.Width * unit.Length(), ToColor(line.Color, alpha));
+    }
+
+    /// <summary>The lines raised above their canvas's elements, lowest order first (a dragged wire over the rest).</summary>
+    private static void DrawRaisedLines(Canvas canvas, Rect full)
+    {
+        if (RaisedLines.Count == 0) return;
+        SetClip(full);
+        while (RaisedLines.Count > 0)
+        {
+            // Few lines are ever raised at once, so picking the lowest each time costs nothing.
+            var lowest = 0;
+            for (var i = 1; i < RaisedLines.Count; i++)
+                if (RaisedLines[i].Line.SortingOrder < RaisedLines[lowest].Line.SortingOrder) lowest = i;
+            var (line, node, alpha) = RaisedLines[lowest];
+            RaisedLines.RemoveAt(lowest);
+            DrawLine(canvas, node, line, alpha);
+        }
     }
 
     /// <summary>The element's drawing space: its rectangle's top-left as origin, y down, in window pixels.</summary>

@@ -176,6 +176,41 @@ internal static class UiShapes
         Ring(a, x, y, w, h, radius, half, mid, Faded(color, 0f));
     }
 
+    /// <summary>
+    /// A polyline through window points, <paramref name="width"/> pixels wide, joined where its segments
+    /// meet and rounded at both ends.
+    /// </summary>
+    public static void Polyline(ReadOnlySpan<Vector2> points, float width, Color color)
+    {
+        if (points.Length < 2 || width <= 0f || color.A == 0) return;
+        var half = width * 0.5f;
+        var p0 = points[0];
+        var s0 = SideAt(points, 0) * half;
+        for (var i = 1; i < points.Length; i++)
+        {
+            var p1 = points[i];
+            var s1 = SideAt(points, i) * half;
+            Solid(p0 - s0, p0 + s0, p1 + s1, p1 - s1, color, color, color, color);
+            p0 = p1;
+            s0 = s1;
+        }
+        var window = new Affine(Vector2.Zero, Vector2.UnitX, Vector2.UnitY);
+        var first = points[0];
+        var last = points[^1];
+        RoundedRect(window, first.X - half, first.Y - half, width, width, half, color);
+        RoundedRect(window, last.X - half, last.Y - half, width, width, half, color);
+    }
+
+    /// <summary>The unit normal of a polyline at a point, square to the chord through its neighbours.</summary>
+    private static Vector2 SideAt(ReadOnlySpan<Vector2> points, int i)
+    {
+        var before = points[Math.Max(0, i - 1)];
+        var after = points[Math.Min(points.Length - 1, i + 1)];
+        var t = after - before;
+        var length = t.Length();
+        return length < 1e-6f ? Vector2.Zero : new Vector2(-t.Y, t.X) / length;
+    }
+
     public static Color Faded(Color c, float k) => new(c.R, c.G, c.B, (byte)MathF.Round(c.A * MathX.Clamp01(k)));
 
     /// <summary>A textured quad: drawing-space corners (x0, y0)-(x1, y1) showing texture coordinates (s0, t0)-(s1, t1).</summary>

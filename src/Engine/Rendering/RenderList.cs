@@ -46,7 +46,8 @@ public sealed class RenderList
             {
                 case MeshRenderer m: if (m.Mesh != null) Meshes.Add(m); break;
                 case SpriteRenderer sp: if (sp.Sprite != null) Sprites.Add(sp); break;
-                case LineRenderer l: if (l.PositionCount >= 2) Lines.Add(l); break;
+                // A line on a UI element is drawn with its canvas, over the world.
+                case LineRenderer l: if (l.PositionCount >= 2 && l.Transform is not Engine.UI.UiRect) Lines.Add(l); break;
                 case ParticleEffect p: if (p.ParticleCount > 0) Particles.Add(p); break;
                 case Camera cam: Cameras.Add(cam); break;
                 case Light light: Light ??= light; break;

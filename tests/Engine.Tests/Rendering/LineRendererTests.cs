@@ -60,4 +60,35 @@ public class LineRendererTests
         Assert.Equal(new Vector3(1, 0, 0), line.GetPosition(0));
         Assert.Equal(3, copy.PositionCount);
     }
+
+    [Fact]
+    public void A_hanging_line_runs_from_end_to_end_sagging_in_its_own_down_and_follows_an_end_that_moves()
+    {
+        var h = HeadlessHost.Create();
+        var holder = new SceneObject(h.Host, "cable");
+        holder.Transform.EulerAngles = new Vector3(0, 0, 90); // its own down is world +x
+        var from = new SceneObject(h.Host, "from").Transform;
+        var to = new SceneObject(h.Host, "to").Transform;
+        from.Position = new Vector3(0, 0, 0);
+        to.Position = new Vector3(0, 4, 0);
+        var line = holder.AddComponent<LineRenderer>();
+        var hang = holder.AddComponent<HangingLine>();
+        hang.From = from;
+        hang.To = to;
+        hang.Sag = 0.25f;
+        hang.Points = 9;
+        h.Step();
+
+        Assert.Equal(9, line.PositionCount);
+        Assert.Equal(from.Position, line.GetPosition(0));
+        Assert.Equal(to.Position, line.GetPosition(8));
+        var middle = line.GetPosition(4);
+        Assert.Equal(2f, middle.Y, 4);
+        Assert.Equal(1f, middle.X, 4); // a quarter of the 4-unit span, toward the holder's down
+
+        to.Position = new Vector3(0, 8, 0);
+        h.Step();
+        Assert.Equal(to.Position, line.GetPosition(8));
+        Assert.Equal(2f, line.GetPosition(4).X, 4);
+    }
 }

@@ -88,4 +88,17 @@ public class RenderListTests
         list.SortSeeThrough(cam, items);
         Assert.Equal(new Component[] { far, line, near, onTop }, items.Select(i => i.Renderer));
     }
+
+    [Fact]
+    public void A_line_on_a_ui_element_is_left_to_its_canvas_and_a_world_line_is_drawn_with_the_world()
+    {
+        var h = HeadlessHost.Create();
+        var world = new SceneObject(h.Host, "world line").AddComponent<LineRenderer>();
+        world.SetPositions([Vector3.Zero, Vector3.One]);
+        var onUi = new SceneObject(h.Host, "ui line", null, new Engine.UI.UiRect()).AddComponent<LineRenderer>();
+        onUi.SetPositions([Vector3.Zero, Vector3.One]);
+        var list = new RenderList();
+        list.Collect(h.Host);
+        Assert.Equal([world], list.Lines);
+    }
 }

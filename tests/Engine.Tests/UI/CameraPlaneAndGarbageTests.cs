@@ -69,6 +69,20 @@ public class CameraPlaneTests
 public class GarbageTests
 {
     [Fact]
+    public void Asking_for_the_ray_caster_each_frame_allocates_nothing_once_the_ui_is_installed()
+    {
+        var rig = new UiRig();
+        var hits = new List<UiHit>();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            hits.Clear();
+            UiRaycaster.For(rig.Host).Cast(rig.Canvas, new Vector2(540, 960), hits);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_populated_canvas_allocates_nothing_per_frame_while_idle_or_pressed()
     {
         var rig = new UiRig();
