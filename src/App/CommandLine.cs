@@ -34,6 +34,10 @@ public sealed record AppOptions
     public float LoseRate { get; init; }
     /// <summary>With --autoplay in the window: the folder for a PNG at every screen change and result screen.</summary>
     public string? Shots { get; init; }
+    /// <summary>Open no audio device: the game plays no sound, whatever the settings say.</summary>
+    public bool Mute { get; init; }
+    /// <summary>Write every sound of the catalogue to this folder as a WAV file, then exit.</summary>
+    public string? ExportSounds { get; init; }
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -67,6 +71,9 @@ public static class CommandLine
                              where the mechanic can be lost (default 0)
           --shots DIR        with --autoplay in the window: a PNG in DIR at every screen change and
                              result screen
+          --mute             play no sound (the saved sound and music switches stay as they are)
+          --export-sounds DIR
+                             write every sound of the game to DIR as a WAV file and exit
           --help             show this text
         """;
 
@@ -82,6 +89,8 @@ public static class CommandLine
                 case "--bench": o = o with { Bench = true }; break;
                 case "--window": o = o with { Window = true }; break;
                 case "--analytics-log": o = o with { AnalyticsLog = true }; break;
+                case "--mute": o = o with { Mute = true }; break;
+                case "--export-sounds": o = o with { ExportSounds = Value(args, ref i, a) }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames":
                     var frames = ParseInt(a, Value(args, ref i, a));

@@ -2,6 +2,7 @@ using App;
 using Content;
 using Engine;
 using Engine.Desktop;
+using Engine.Desktop.Audio;
 using Engine.Platform;
 using MoplaSdk.Simulated;
 using Orvika.Integration.Scripts;
@@ -20,6 +21,7 @@ try
         return 0;
     }
     if (options.Bench) return BenchRunner.Run(options);
+    if (options.ExportSounds is { } soundDir) return SoundExport.Run(soundDir);
     return GameLauncher.Run(options);
 }
 catch (CommandLineException e)
@@ -100,13 +102,23 @@ namespace App
             var errors = new ErrorCountingLogSink(new ConsoleLogSink());
             var log = new Log(errors);
             var dataDir = DataDirectory.Resolve(options.DataDir, DataFolderName);
+            // Headless runs record what would play; the window plays it, unless muted or without a device.
+            IAudio? audio = options.Headless ? null : options.Mute ? new SilentAudio() : DeviceAudio.Open(log);
             var host = new GameHost(new HostOptions
             {
                 Seed = options.Seed,
                 RealTime = options.Headless ? new ManualTimeProvider(DateTimeOffset.UtcNow) : TimeProvider.System,
                 LogSink = log.Sink,
-                Platform = PlatformServices.ForDesktop(dataDir, log),
+                Platform = PlatformServices.ForDesktop(dataDir, log, audio),
             });
+            using var device = audio as DeviceAudio;
+            if (device != null)
+            {
+                host.AddSystem(FramePhase.Render, device);
+                // The tunes take a moment to make: a worker makes every sound while the game starts.
+                var sounds = GameSounds.Of(host);
+                Task.Run(sounds.MakeAll).Forget(log, "making the sounds");
+            }
             var autoplay = options.Autoplay ? AutoplayRun.Start(host, options) : null;
             if (options.Backend is { } backend) PublisherEndpoints.Of(host).UseBaseUrl(backend);
             PublishingPlatform.Of(host).AdSdk = new SimulatedAdSdk(host, options.Ads with { Seed = options.Seed });

@@ -8,7 +8,7 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var o = CommandLine.Parse(["--headless", "--frames", "30", "--scene", "Run away", "--data-dir", "/tmp/x", "--seed", "-7", "--bench", "--window",
-            "--backend", "https://backend.example/game/", "--analytics-log"]);
+            "--backend", "https://backend.example/game/", "--analytics-log", "--mute", "--export-sounds", "/tmp/sounds"]);
         Assert.True(o.Headless);
         Assert.Equal(30, o.Frames);
         Assert.Equal("Run away", o.Scene);
@@ -17,7 +17,9 @@ public class CommandLineTests
         Assert.True(o.Bench && o.Window);
         Assert.Equal(new Uri("https://backend.example/game/"), o.Backend);
         Assert.True(o.AnalyticsLog);
+        Assert.Equal((true, "/tmp/sounds"), (o.Mute, o.ExportSounds));
         Assert.False(CommandLine.Parse([]).AnalyticsLog);
+        Assert.Equal((false, (string?)null), (CommandLine.Parse([]).Mute, CommandLine.Parse([]).ExportSounds));
     }
 
     [Theory]

@@ -17,10 +17,13 @@ public static class AppProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result RunUnderXvfb(params string[] appArgs)
+    public static Result RunUnderXvfb(params string[] appArgs) => RunUnderXvfb(static _ => { }, appArgs);
+
+    /// <summary>Runs the App under Xvfb with the environment edited first.</summary>
+    public static Result RunUnderXvfb(Action<IDictionary<string, string?>> environment, params string[] appArgs)
     {
         if (XvfbRun is null) throw new InvalidOperationException("xvfb-run is not installed");
-        return Run(XvfbRun, ["-a", "-s", XvfbScreen, Dotnet, AppDll, .. appArgs], static _ => { });
+        return Run(XvfbRun, ["-a", "-s", XvfbScreen, Dotnet, AppDll, .. appArgs], environment);
     }
 
     /// <summary>The xdotool on the PATH, or null: it clicks into the window as a player would.</summary>
@@ -96,5 +99,16 @@ public sealed class WindowedClickFactAttribute : FactAttribute
     {
         if (AppProcess.XvfbRun is null) Skip = "xvfb-run is not installed (apt-get install -y xvfb libgl1-mesa-dri)";
         else if (AppProcess.Xdotool is null) Skip = "xdotool is not installed (apt-get install -y xdotool)";
+    }
+}
+
+/// <summary>A windowed test of a machine with no sound card; skipped where xvfb-run is missing or a sound card is there.</summary>
+public sealed class WindowedWithoutSoundCardFactAttribute : FactAttribute
+{
+    public WindowedWithoutSoundCardFactAttribute()
+    {
+        if (AppProcess.XvfbRun is null) Skip = "xvfb-run is not installed (apt-get install -y xvfb libgl1-mesa-dri)";
+        else if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any())
+            Skip = "this machine has a sound card, so the game is not silent here";
     }
 }

@@ -24,6 +24,33 @@ public class AutoplayProcessTests
         }
     }
 
+    [WindowedWithoutSoundCardFact]
+    public void In_the_window_on_a_machine_without_sound_the_autoplayer_plays_a_case_silent_saying_so_once()
+    {
+        var dir = Directory.CreateTempSubdirectory("detective-autoplay-silent-").FullName;
+        var runtime = Directory.CreateTempSubdirectory("detective-no-sound-server-").FullName;
+        try
+        {
+            // No sound server to find: none named, and a runtime folder without one.
+            var result = AppProcess.RunUnderXvfb(env =>
+            {
+                env.Remove("PULSE_SERVER");
+                env["XDG_RUNTIME_DIR"] = runtime;
+            }, "--autoplay", "--cases", "1", "--seed", "1", "--ads", "fill=0", "--data-dir", dir);
+            Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+            Assert.Contains("autoplay finished: 1 case(s)", result.Output);
+            var all = (result.Output + "\n" + result.Errors).Split('\n');
+            Assert.Single(all, l => l.Contains("the game runs silent", StringComparison.Ordinal));
+            Assert.DoesNotContain("[Error]", result.Errors);
+            Assert.DoesNotContain("ALSA", result.Errors);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+            Directory.Delete(runtime, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_bad_ads_setting_is_refused_with_exit_code_2()
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Content;
 using Engine;
+using Engine.Audio;
 using Engine.Input;
 using Engine.Platform;
 
@@ -22,13 +23,16 @@ public static class BenchRunner
     {
         if (options.Window) return WindowBench.Run(options);
         var input = new SimulatedInput();
+        // Sound on: the frames mix every effect and tune they play, with no device to hear them.
+        var mixer = new AudioMixer();
         var host = new GameHost(new HostOptions
         {
             Seed = options.SeedGiven ? options.Seed : 1,
             RealTime = new ManualTimeProvider(),
             Input = input,
-            Platform = PlatformServices.InMemory(),
+            Platform = PlatformServices.InMemory(mixer),
         });
+        host.AddSystem(FramePhase.Render, new DevicelessAudioPump(mixer));
         ContentCatalog.RegisterAll(host);
         SyntheticBenchScene.Register(host, input);
         var scene = options.Scene ?? SyntheticBenchScene.Name;

@@ -6,7 +6,8 @@ namespace App;
 
 /// <summary>
 /// The default bench scene: 500 objects in 50 groups, per-frame behaviours, 200 looping tweens,
-/// 50 routines and a scripted finger, all of which must run without garbage.
+/// 50 routines, a scripted finger, and a chime every third of a second over a looping tune, all of which must
+/// run without garbage.
 /// </summary>
 public static class SyntheticBenchScene
 {
@@ -40,6 +41,24 @@ public static class SyntheticBenchScene
         }
         var driver = new SceneObject(host, "Finger driver").AddComponent<FingerDriver>();
         driver.Input = input;
+        new SceneObject(host, "Chimer").AddComponent<Chimer>();
+    }
+
+    /// <summary>Plays a short chime every 20 frames over a looping hum, through the host's audio.</summary>
+    private sealed class Chimer : Component
+    {
+        [NonCopied] private readonly Engine.Audio.SoundClip _chime = new("Chime", 0.3f,
+            b => Engine.Audio.Synth.Tone(b, 0, 0.3f, 880, 660, 0.5f, Engine.Audio.Waveform.Triangle, 0.002f, 0.08f));
+        [NonCopied] private readonly Engine.Audio.SoundClip _hum = new("Hum", 2f,
+            b => Engine.Audio.Synth.Tone(b, 0, 2f, 110, 110, 0.5f, Engine.Audio.Waveform.Sine, 0.2f, 4f, wrap: true));
+        private int _frame;
+
+        protected override void OnStart() => Host.Platform.Audio.PlayMusic(_hum);
+
+        protected override void OnFrame()
+        {
+            if (_frame++ % 20 == 0) Host.Platform.Audio.Play(_chime);
+        }
     }
 
     private sealed class Spinner : Component

@@ -6,6 +6,7 @@ using Engine.Desktop;
 using Engine.Desktop.Bench;
 using Engine.Desktop.Ui;
 using Engine.Input;
+using Engine.Desktop.Audio;
 using Engine.Platform;
 using Engine.Rendering;
 
@@ -39,13 +40,17 @@ public static class WindowBench
         }
         using (window)
         {
+            // Sound on, through the device when there is one: its thread's mixing counts in the bytes too.
+            var audio = options.Mute ? new SilentAudio() : DeviceAudio.Open(new Log());
+            using var device = audio as DeviceAudio;
             var host = new GameHost(new HostOptions
             {
                 Seed = options.SeedGiven ? options.Seed : 1,
                 RealTime = new ManualTimeProvider(),
                 Input = new SimulatedInput(),
-                Platform = PlatformServices.InMemory(),
+                Platform = PlatformServices.InMemory(audio),
             });
+            if (device != null) host.AddSystem(FramePhase.Render, device);
             ContentCatalog.RegisterAll(host);
             var scene = options.Scene ?? "Showcase";
             if (!host.Scenes.IsRegistered(scene))

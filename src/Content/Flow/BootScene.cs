@@ -9,7 +9,7 @@ namespace Content.Flow;
 /// </summary>
 public static class BootScene
 {
-    public const string Name = "Boot";
+    public const string Name = GameSceneManager.BootSceneName;
     public const string ObjectName = "Game";
 
     public static void Register(GameHost host) => host.Scenes.Register(Name, _ => AddGameObject(host));
@@ -26,6 +26,7 @@ public static class BootScene
         var manager = obj.AddComponent<GameManager>();
         obj.AddComponent<Orvika.Integration.Scripts.Ads.MoplaFocus>();
         manager.sceneManager = scenes;
+        GameSounds.Of(host);
         manager.StartUp(opensCaseScreen).Forget(host.Log, "the game's start-up");
         return manager;
     }

@@ -14,7 +14,7 @@ namespace Content.Flow;
 /// <summary>
 /// The case screen: the money counter and settings button on top, the stack of case cards with the
 /// next case in the middle, the take-case button and the shop button below, the shop itself, the
-/// settings panel with the vibration switch, and the black fade used when a case is taken. The canvas hangs 200 units in front
+/// settings panel with the vibration, sound and music switches, and the black fade used when a case is taken. The canvas hangs 200 units in front
 /// of its camera, so the cards' fly-in and fly-out points (x = ±100 there) lie just off the screen's sides.
 /// </summary>
 public static class OrderScene
@@ -174,7 +174,7 @@ public static class OrderScene
         var window = UiKit.Node(root, "Settings Window", 0, 0, 1080, 1920);
         var dim = UiKit.Fill(window, "Dim").Owner.AddComponent<Image>();
         dim.Color = Ink.WithAlpha(0.45f);
-        var panel = UiKit.Panel(window, "Panel", 140, 640, 800, 600, Cream, radius: 56);
+        var panel = UiKit.Panel(window, "Panel", 140, 560, 800, 780, Cream, radius: 56);
         panel.OutlineColor = White;
         panel.OutlineWidth = 6;
         var p = panel.Transform;
@@ -188,26 +188,34 @@ public static class OrderScene
         var close = UiKit.Button(p, "Close", "", 700, -40, 120, 120, Red, RedDark, ui.ExitSettings);
         UiKit.Icon(close.Transform, "Cross", Pic(host, PictureBook.Cross), 18, 18, 84, 84);
 
-        var row = UiKit.Panel(p, "Vibration Row", 60, 150, 680, 150, White, radius: 40, shadow: false);
-        row.ShadowColor = WallDark;
-        row.ShadowOffset = new Vector2(0, -6);
-        row.ShadowSoftness = 0;
-        UiKit.Text(row.Transform, "Label", "Vibration", 40, 0, 330, 150, 54, Ink, bold: true, TextAlignment.Left);
+        ui.vibroButton = SwitchRow(p, "Vibration", "Vibro", 110, ui.ChangeVibro);
+        ui.soundButton = SwitchRow(p, "Sound", "Sound", 280, ui.ChangeSound);
+        ui.musicButton = SwitchRow(p, "Music", "Music", 450, ui.ChangeMusic);
 
-        var vibro = UiKit.Node(row.Transform, "Vibro", 410, 30, 230, 90);
-        var hit = vibro.Owner.AddComponent<Image>();
-        hit.Color = Rgba.Clear;
-        vibro.Owner.AddComponent<Button>().Bind(ui.ChangeVibro);
-        Face(vibro, "On", "ON", Green, GreenDark, knobRight: true);
-        Face(vibro, "Off", "OFF", SilverDark, Rgba.FromHex("#6E7A8E"), knobRight: false);
-        ui.vibroButton = vibro;
-
-        UiKit.Text(p, "Version", "Pocket Detective  v1.0", 0, 470, 800, 70, 36, Ink.WithAlpha(0.45f));
-        UiKit.Text(p, "Hint", "Tap the switch to turn phone buzz on or off.", 60, 330, 680, 110, 38, Ink.WithAlpha(0.7f));
+        UiKit.Text(p, "Hint", "Tap a switch to turn it on or off.", 60, 610, 680, 70, 38, Ink.WithAlpha(0.7f));
+        UiKit.Text(p, "Version", "Pocket Detective  v1.0", 0, 680, 800, 70, 36, Ink.WithAlpha(0.45f));
 
         window.LocalScale = Vector3.Zero;
         window.Owner.SetActive(false);
         ui.settingsWindow = window;
+    }
+
+    /// <summary>A row of the settings panel: its label and an on/off switch named <paramref name="switchName"/>.</summary>
+    private static Transform SwitchRow(Transform panel, string label, string switchName, float y, Action onTap)
+    {
+        var row = UiKit.Panel(panel, label + " Row", 60, y, 680, 150, White, radius: 40, shadow: false);
+        row.ShadowColor = WallDark;
+        row.ShadowOffset = new Vector2(0, -6);
+        row.ShadowSoftness = 0;
+        UiKit.Text(row.Transform, "Label", label, 40, 0, 330, 150, 54, Ink, bold: true, TextAlignment.Left);
+
+        var toggle = UiKit.Node(row.Transform, switchName, 410, 30, 230, 90);
+        var hit = toggle.Owner.AddComponent<Image>();
+        hit.Color = Rgba.Clear;
+        toggle.Owner.AddComponent<Button>().Bind(onTap);
+        Face(toggle, "On", "ON", Green, GreenDark, knobRight: true);
+        Face(toggle, "Off", "OFF", SilverDark, Rgba.FromHex("#6E7A8E"), knobRight: false);
+        return toggle;
     }
 
     /// <summary>One face of the switch: a coloured pill, its word, and the knob on the matching side.</summary>

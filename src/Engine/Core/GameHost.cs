@@ -203,12 +203,16 @@ public sealed class GameHost
         RunSystems(FramePhase.Render, delta);
     }
 
+    /// <summary>Raised when the game gains or loses focus (the window's, or an activity put in front), after the components heard it.</summary>
+    public event Action<bool>? FocusChanged;
+
     // Focus as the game sees it: the window's, taken away while an activity is in front.
     private void SetGameFocus(bool hasFocus)
     {
         if (hasFocus == _gameHasFocus) return;
         _gameHasFocus = hasFocus;
         Lifecycle.DeliverFocus(hasFocus);
+        FocusChanged?.Invoke(hasFocus);
         // The game may be closed from the background without another chance to save.
         if (!hasFocus) SaveStore();
     }

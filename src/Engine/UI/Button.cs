@@ -51,6 +51,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void Click()
     {
         if (!IsActiveAndEnabled || !IsInteractable) return;
+        Host.GetExisting<UiFeedback>()?.RaiseClicked(this);
         for (var i = 0; i < _bindings.Count; i++)
         {
             try { _bindings[i](); }

@@ -42,6 +42,8 @@ public sealed class Constants : Component
     public const string CurrentAmountOfAnimationsKey = "CurrentAmountOfAnimations";
     public const string CurrentWinAnimationKey = "CurrentWinAnimation";
     public const string VibroKey = "Vibro";
+    public const string SoundKey = "Sound";
+    public const string MusicKey = "Music";
     public const string JsonSkinsDataKey = "JsonSkinsData";
 
     private Engine.Platform.IKeyValueStore Store => Host.Store;
@@ -66,7 +68,16 @@ public sealed class Constants : Component
     public int CurrentWinAnimation { get => Int(CurrentWinAnimationKey, 0); set => Store.SetInt(CurrentWinAnimationKey, value); }
 
     /// <summary>Haptic feedback switched on; stored as 1 or 0.</summary>
-    public bool VibroOn { get => Int(VibroKey, 1) == 1; set => Store.SetInt(VibroKey, value ? 1 : 0); }
+    public bool VibroOn { get => IsSwitchedOn(Store, VibroKey); set => Switch(VibroKey, value); }
+    /// <summary>Sound effects switched on; stored as 1 or 0 like vibration.</summary>
+    public bool SoundOn { get => IsSwitchedOn(Store, SoundKey); set => Switch(SoundKey, value); }
+    /// <summary>Background music switched on; stored as 1 or 0.</summary>
+    public bool MusicOn { get => IsSwitchedOn(Store, MusicKey); set => Switch(MusicKey, value); }
+
+    /// <summary>A settings switch: on unless 0 is stored under its key, so a fresh installation has it on.</summary>
+    public static bool IsSwitchedOn(Engine.Platform.IKeyValueStore store, string key) => store.GetInt(key, 1) == 1;
+
+    private void Switch(string key, bool on) => Store.SetInt(key, on ? 1 : 0);
 
     /// <summary>The wardrobe as JSON text, a copy of the wardrobe file; null while absent.</summary>
     public string? JsonSkinsData

@@ -10,7 +10,7 @@ namespace Game;
 /// <summary>
 /// The one owner of the game's progression: which case is played and which of its mechanics is
 /// current; starting a mechanic with its configured variant; after a win, walking on, going straight to
-/// the deduction or back to the case screen; restarting after a loss. Also the one gate for haptics.
+/// the deduction or back to the case screen; restarting after a loss. Also the one gate for haptics (and their sounds).
 /// It lives on the first scene's object, which is kept across every load.
 /// </summary>
 public partial class GameManager : Component
@@ -228,10 +228,11 @@ public partial class GameManager : Component
         return CurrentLevelParams;
     }
 
-    /// <summary>Plays a haptic only while vibration is switched on.</summary>
+    /// <summary>Plays a haptic only while vibration is switched on, and the kind's sound while sound is.</summary>
     public void UseTaptic(HapticKind hapticType)
     {
         if (Saved.VibroOn) Host.Platform.Haptics.Play(hapticType);
+        GameSounds.Of(Host).PlayHaptic(hapticType);
     }
 
     public MainPlayerSkinnedData? GetSkinData() => skinsStats;

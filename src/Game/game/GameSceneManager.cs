@@ -11,6 +11,8 @@ namespace Game;
 /// </summary>
 public sealed class GameSceneManager : Component
 {
+    /// <summary>The first scene, which only starts the game.</summary>
+    public const string BootSceneName = "Boot";
     public const string OrderSceneName = "OrderScene";
     public const string OverlaySceneName = "UILocationScene";
     public const string LocationSceneName = "Location";

@@ -147,6 +147,7 @@ public partial class MiddleLocationBehaviour
     public void ShowCurrentEvidence(List<FinalCoreEvidence> evid, int amountOfNeededEvid)
     {
         Show(parentOfEvidence, true);
+        GameSounds.Of(Host).Play(GameSound.EvidenceReveal);
         for (var i = 0; i < amountOfNeededEvid && i < parentOfEvidence.ChildCount && i < evid.Count; i++)
         {
             var slot = parentOfEvidence.GetChild(i);

@@ -12,6 +12,8 @@ public partial class MiddleLocationBehaviour
 {
     public const float BubbleWait = 1.2f;
 
+    private GameSounds Sounds => GameSounds.Of(Host);
+
     /// <summary>
     /// Shows a mechanic's result. The first result of a round holds: a later win or loss (a late callback,
     /// a second report) is ignored until the round is retried or continued, which opens a fresh overlay.
@@ -47,6 +49,7 @@ public partial class MiddleLocationBehaviour
                 HideOops();
                 backImg.DoFadeBy(0.5f, 0.25f).OnComplete(() =>
                 {
+                    Sounds.Play(GameSound.LoseStinger);
                     loseButton.Transform.LocalScale = Vector3.Zero;
                     ShowParent(loseButton.Transform, true);
                     loseButton.Transform.DoScale(1f, 0.5f).SetEase(Ease.OutBack);
@@ -68,6 +71,7 @@ public partial class MiddleLocationBehaviour
         button.Interactable = true;
         bubble.Owner.SetActive(true);
         bubble.DoScale(1f, 0.2f);
+        Sounds.Play(GameSound.EvidenceReveal);
         Host.Tweens.DelayedCall(BubbleWait, () =>
         {
             button.Interactable = false;
@@ -100,8 +104,7 @@ public partial class MiddleLocationBehaviour
 
         Host.Tweens.DelayedCall(winDelay, () =>
         {
-            particleParent.SetActive(true);
-            Manager.UseTaptic(HapticKind.Success);
+            Celebrate();
             // The deduction's evidence panel sits where the money counter comes in; the arrest has shrunk it
             // already, the fight has not.
             parentOfEvidence.DoScale(0f, 0.1f);
@@ -116,6 +119,7 @@ public partial class MiddleLocationBehaviour
         {
             ShowParent(secondWinScreen, false);
             earnedMoney.DoCount(0, Saved.MiddleMoney, 0.5f);
+            Sounds.Play(GameSound.CoinCounter);
             if (!canRankUp) return;
             curRankScore.DoCount(rank.OldScore, rank.NewScore, 0.5f);
             rankProgressImage.FillAmount = rank.OldFill;
@@ -185,6 +189,7 @@ public partial class MiddleLocationBehaviour
     public void SetNewRank()
     {
         lockIcon.DoScale(0f, 0.2f).SetEase(Ease.InBack);
+        Sounds.Play(GameSound.Unlock);
         Host.Tweens.DelayedCall(0.2f, () =>
         {
             rightRankParent.Parent!.Owner.GetComponent<ScaleTweener>()?.Animate();
@@ -260,8 +265,7 @@ public partial class MiddleLocationBehaviour
     {
         Host.Tweens.DelayedCall(winDelay, () =>
         {
-            particleParent.SetActive(true);
-            Manager.UseTaptic(HapticKind.Success);
+            Celebrate();
             congratulationsText.LocalScale = Vector3.Zero;
             nextButton.Transform.LocalScale = Vector3.Zero;
             Show(congratulationsText, true);
@@ -269,6 +273,15 @@ public partial class MiddleLocationBehaviour
             congratulationsText.DoScale(1f, 0.5f).SetEase(Ease.OutBack);
             nextButton.Transform.DoScale(1f, 0.5f).SetEase(Ease.OutBack);
         }, unscaled: false).SetTarget(this);
+    }
+
+    /// <summary>The confetti, the success pulse and the win stinger of both win screens.</summary>
+    private void Celebrate()
+    {
+        particleParent.SetActive(true);
+        Manager.UseTaptic(HapticKind.Success);
+        Sounds.Play(GameSound.ConfettiPop);
+        Sounds.Play(GameSound.WinStinger);
     }
 
     /// <summary>The evidence bubble's button: go on at once instead of waiting for the timeout.</summary>
@@ -304,6 +317,7 @@ public partial class MiddleLocationBehaviour
         coin.SetActive(true);
         Host.Tweens.DelayedCall(endOfFlyTime, () =>
         {
+            Sounds.Play(GameSound.CoinFlight);
             coin.Transform.DoPath(path, 0.5f * endOfFlyTime).OnComplete(() =>
             {
                 if (moneyCounter < uiMoney.Count) uiMoney[moneyCounter].SetActive(false);
@@ -337,6 +351,7 @@ public partial class MiddleLocationBehaviour
             .AppendInterval(0.25f)
             .AppendCallback(() => SendCoin(0))
             .AppendInterval(1.5f * endOfFlyTime)
+            .AppendCallback(PlayCounter)
             .Append(moneyText.DoCount(shown, Saved.CurrentMoney, endOfFlyTime))
             .AppendCallback(() => Manager.SetMainGameState(GameManager.MainGameStates.Win));
     }
@@ -351,9 +366,12 @@ public partial class MiddleLocationBehaviour
         sequence.SetTarget(this);
         sequence.AppendCallback(() => SendCoin(0))
             .AppendInterval(1.5f * endOfFlyTime)
+            .AppendCallback(PlayCounter)
             .Append(moneyText.DoCount(shown, Saved.CurrentMoney, endOfFlyTime))
             .AppendCallback(() => Manager.SetMainGameState(GameManager.MainGameStates.Win));
     }
+
+    private void PlayCounter() => Sounds.Play(GameSound.CoinCounter);
 
     /// <summary>The continue controls of both win screens.</summary>
     public async void NextLevel() => await Guarded(NextLevelAsync(), "continuing");

@@ -7,7 +7,7 @@ namespace Game;
 
 /// <summary>
 /// The case screen: shows the next case on the stack of case cards with the player's money, runs the
-/// settings panel with the vibration switch, and on "take case" sends the cards away, fades to black and
+/// settings panel with the vibration, sound and music switches, and on "take case" sends the cards away, fades to black and
 /// starts the case. After a finished case the cards fly in from the right.
 /// </summary>
 public sealed class UIManager : Component
@@ -30,6 +30,9 @@ public sealed class UIManager : Component
     public Transform? settingsWindow;
     /// <summary>Child 0 is the switch's on-face, child 1 its off-face.</summary>
     public Transform? vibroButton;
+    /// <summary>The sound and music switches, with the same two faces.</summary>
+    public Transform? soundButton;
+    public Transform? musicButton;
     public Vector3 startPosOrder_1;
     public Vector3 startPosOrder_2;
 
@@ -81,7 +84,9 @@ public sealed class UIManager : Component
     {
         if (settingsWindow is null) return;
         settingsWindow.LocalScale = Vector3.Zero;
-        ShowVibroFace(Saved.VibroOn);
+        ShowFace(vibroButton, Saved.VibroOn);
+        ShowFace(soundButton, Saved.SoundOn);
+        ShowFace(musicButton, Saved.MusicOn);
         settingsWindow.Owner.SetActive(true);
         settingsWindow.DoScale(1f, 0.2f).SetEase(Ease.OutBack);
     }
@@ -97,14 +102,33 @@ public sealed class UIManager : Component
     {
         var on = !Saved.VibroOn;
         Saved.VibroOn = on;
-        ShowVibroFace(on);
+        ShowFace(vibroButton, on);
         Saved.Flush();
     }
 
-    private void ShowVibroFace(bool on)
+    /// <summary>Sound effects on or off; vibration goes on as it is.</summary>
+    public void ChangeSound()
     {
-        if (vibroButton is null || vibroButton.ChildCount < 2) return;
-        vibroButton.GetChild(0).Owner.SetActive(on);
-        vibroButton.GetChild(1).Owner.SetActive(!on);
+        var on = !Saved.SoundOn;
+        Saved.SoundOn = on;
+        ShowFace(soundButton, on);
+        Saved.Flush();
+    }
+
+    /// <summary>Music on or off: the case screen's tune stops or starts at once.</summary>
+    public void ChangeMusic()
+    {
+        var on = !Saved.MusicOn;
+        Saved.MusicOn = on;
+        ShowFace(musicButton, on);
+        Saved.Flush();
+        GameSounds.Of(Host).RefreshMusic();
+    }
+
+    private static void ShowFace(Transform? toggle, bool on)
+    {
+        if (toggle is null || toggle.ChildCount < 2) return;
+        toggle.GetChild(0).Owner.SetActive(on);
+        toggle.GetChild(1).Owner.SetActive(!on);
     }
 }

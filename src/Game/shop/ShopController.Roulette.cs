@@ -27,6 +27,7 @@ public sealed partial class ShopController
         var before = saved.CurrentMoney;
         saved.CurrentMoney = before - currentPrice;
         curMoney?.DoCount(before, saved.CurrentMoney, 0.5f);
+        Sounds.Play(GameSound.CoinCounter);
 
         curRouletteTime = 0f;
         StartRoutine(Roulette(Host.Random.Int(0, _candidates.Count), FirstFlashFactor));
@@ -85,6 +86,7 @@ public sealed partial class ShopController
             while (r == previous);
             var step = timeToRouletteTick * k;
             _candidates[r].Flash(iconsBackColor, step * 0.5f);
+            Sounds.Play(GameSound.RouletteTick);
             yield return Wait.Seconds(step);
             curRouletteTime += step;
             if (curRouletteTime >= maxTimeToRoulette && r == 0) curRouletteTime -= step;
@@ -95,8 +97,11 @@ public sealed partial class ShopController
         Unlock(winner);
     }
 
+    private GameSounds Sounds => GameSounds.Of(Host);
+
     private void Unlock(ShopElement button)
     {
+        Sounds.Play(GameSound.RouletteEnd);
         button.BuyElement(timeToRouletteTick, 1.5f * endRouletteTime, iconsBackColor, curveToButAnimation);
         var reveal = 2f * timeToRouletteTick + 1.5f * endRouletteTime;
         if (button is MainSkinsShopElement skin) StartRoutine(OpenedMainSkin(skin, reveal));
@@ -108,8 +113,7 @@ public sealed partial class ShopController
         yield return Wait.Seconds(reveal);
         MainSkinButtonPressed(button);
         button.itemState = ItemState.Active;
-        poofParticle?.SetActive(true);
-        confetti?.SetActive(true);
+        Celebrate();
         envoirement?.SetActive(false);
         yield return Wait.Seconds(0.2f);
         playerSkinController?.SetNewSkinInShop();
@@ -128,8 +132,7 @@ public sealed partial class ShopController
     private IEnumerator<Wait> OpenNewAnimations(AnimationShopElement button, float reveal)
     {
         yield return Wait.Seconds(reveal);
-        poofParticle?.SetActive(true);
-        confetti?.SetActive(true);
+        Celebrate();
         AnimationButtonPressed(button);
         ReportUnlock("dance", button.animationsVariant.ToString());
         button.itemState = ItemState.Active;
@@ -137,6 +140,15 @@ public sealed partial class ShopController
         UpdateShopElements();
         yield return Wait.Seconds(0.2f);
         EndRoulette();
+    }
+
+    /// <summary>The unlocked item's reveal: a puff, confetti and their sounds.</summary>
+    private void Celebrate()
+    {
+        poofParticle?.SetActive(true);
+        confetti?.SetActive(true);
+        Sounds.Play(GameSound.Unlock);
+        Sounds.Play(GameSound.ConfettiPop);
     }
 
     private void EndRoulette()

@@ -261,6 +261,7 @@ public sealed class FindBadGuyController : MechanicScene<FinalCoreParams>
 
     private void ShowArrest()
     {
+        GameSounds.Of(Host).Play(GameSound.Arrest);
         if (cam != null) cam.Enabled = false;
         for (var i = 0; i < enemiesArray.Count; i++) enemiesArray[i].Owner.SetActive(false);
         if (claimedHuman != null)

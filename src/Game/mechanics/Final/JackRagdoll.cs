@@ -73,6 +73,7 @@ public sealed class JackRagdoll : Component
     private void StopBody()
     {
         IsKnockedDown = true;
+        GameSounds.Of(Host).Play(GameSound.Blow);
         if (anim != null) anim.Enabled = false;
         if (boxCol != null) boxCol.Enabled = false;
         if (rb != null) rb.IsKinematic = true;
