@@ -8,17 +8,22 @@ using Mechanics.LayDownItem;
 namespace Content.LayDownItem;
 
 /// <summary>
-/// "LayDownItemPreview": a debug scene that opens the detective's case the way a case does (launcher, loader,
-/// overlay) and plays it with a scripted finger: a tap to start, then each item in the tray dragged onto its
+/// "LayDownItemPreview" (the detective's case) and "LayDownItemCakePreview" (the cake): debug scenes that open a
+/// level the way a case does (launcher, loader, overlay) and plays it with a scripted finger: a tap to start, then each item in the tray dragged onto its
 /// lit spot, steering by where the item shows against the spot.
 /// </summary>
 public static class LayDownItemPreview
 {
     public const string Name = "LayDownItemPreview";
+    public const string CakeName = "LayDownItemCakePreview";
 
-    public static void Register(GameHost host) => host.Scenes.Register(Name, _ => Build(host));
+    public static void Register(GameHost host)
+    {
+        host.Scenes.Register(Name, _ => Build(host, LayDownItemScene.Variants[0]));
+        host.Scenes.Register(CakeName, _ => Build(host, LayDownItemScene.Variants[1]));
+    }
 
-    private static void Build(GameHost host)
+    private static void Build(GameHost host, LayDownItemScene.Variant variant)
     {
         var game = new SceneObject(host, "Preview Game");
         game.AddComponent<Constants>();
@@ -27,7 +32,7 @@ public static class LayDownItemPreview
         manager.levelConfig = OverlayPreview.SampleCase();
         manager.levelConfig.stats[0].gameMechanic[0] = new MechanicParams { gameMechanic = GameManager.GameMechanics.LayDownItem };
         manager.mechanicParams = OverlayPreview.SampleEvidence(host);
-        manager.mechanicParams.LayDownElement.layDownStats.Add(new InstantiateParams(host.Assets.Get<SceneObject>(LayDownItemScene.TemplateName(LayDownItemScene.Variants[0]))));
+        manager.mechanicParams.LayDownElement.layDownStats.Add(new InstantiateParams(host.Assets.Get<SceneObject>(LayDownItemScene.TemplateName(variant))));
         game.AddComponent<PreviewFinger>();
     }
 

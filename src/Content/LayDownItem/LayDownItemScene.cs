@@ -71,9 +71,9 @@ public static class LayDownItemScene
             ]),
             new("Torch", Pictures.Palette.Green, new(0.65f, 0.5f),
             [
-                new(PrimitiveShape.Cylinder, Pictures.Palette.Green, new(-0.05f, 0.14f, 0), new(0.24f, 0.36f, 0.24f), Roll: 90f),
-                new(PrimitiveShape.Cylinder, Pictures.Palette.Silver, new(0.36f, 0.14f, 0), new(0.34f, 0.08f, 0.34f), Roll: 90f),
-                new(PrimitiveShape.Cylinder, Pictures.Palette.GoldLight, new(0.45f, 0.14f, 0), new(0.26f, 0.02f, 0.26f), Roll: 90f),
+                new(PrimitiveShape.Cylinder, Pictures.Palette.Green, new(-0.2f, 0.14f, 0), new(0.24f, 0.36f, 0.24f), Roll: 90f),
+                new(PrimitiveShape.Cylinder, Pictures.Palette.Silver, new(0.21f, 0.14f, 0), new(0.34f, 0.08f, 0.34f), Roll: 90f),
+                new(PrimitiveShape.Cylinder, Pictures.Palette.GoldLight, new(0.3f, 0.14f, 0), new(0.26f, 0.02f, 0.26f), Roll: 90f),
             ]),
         ], Rgba.FromHex("#CFE3F5"), Rgba.FromHex("#A9C4E2")),
         new("Cake", 1.05f, BuildCake,
@@ -91,8 +91,10 @@ public static class LayDownItemScene
             ]),
             new("Strawberry", Pictures.Palette.Red, new(-0.6f, 0.45f),
             [
-                new(PrimitiveShape.Cone, Pictures.Palette.Red, new(0, 0.22f, 0), new(0.42f, 0.22f, 0.42f), Pitch: 180f),
-                new(PrimitiveShape.Cylinder, Pictures.Palette.Green, new(0, 0.45f, 0), new(0.36f, 0.03f, 0.36f)),
+                new(PrimitiveShape.Sphere, Pictures.Palette.Red, new(0, 0.26f, 0), new(0.42f, 0.52f, 0.42f)),
+                new(PrimitiveShape.Sphere, Pictures.Palette.GoldLight, new(0.12f, 0.32f, -0.14f), new(0.06f)),
+                new(PrimitiveShape.Sphere, Pictures.Palette.GoldLight, new(-0.1f, 0.2f, -0.16f), new(0.06f)),
+                new(PrimitiveShape.Cone, Pictures.Palette.Green, new(0, 0.54f, 0), new(0.26f, 0.1f, 0.26f)),
             ]),
             new("Chocolate", Pictures.Palette.BronzeDark, new(0.6f, 0.45f),
             [
