@@ -28,6 +28,7 @@ internal sealed class AutoplayRun
         {
             Cases = options.Cases,
             LoseRate = options.LoseRate,
+            SkipRate = options.SkipRate,
             Seed = options.Seed,
             Report = Console.Out.WriteLine,
         });

@@ -16,6 +16,8 @@ public sealed record AppOptions
     public bool Bench { get; init; }
     public bool Window { get; init; }
     public bool Help { get; init; }
+    /// <summary>Print every scene --scene can open, one a line, and stop.</summary>
+    public bool ListScenes { get; init; }
     /// <summary>The publisher backend's base address; overrides the data folder's setting.</summary>
     public Uri? Backend { get; init; }
     /// <summary>Log what each analytics SDK stand-in receives (event names and parameters, never ids).</summary>
@@ -32,6 +34,9 @@ public sealed record AppOptions
     public bool CasesGiven { get; init; }
     /// <summary>With --autoplay: probability of losing a mechanic on purpose where it can be lost.</summary>
     public float LoseRate { get; init; }
+    /// <summary>With --autoplay: probability of skipping a mechanic with the rewarded video where it is offered.</summary>
+    public float SkipRate { get; init; } = global::Autoplay.AutoPlayOptions.DefaultSkipRate;
+    public bool SkipRateGiven { get; init; }
     /// <summary>With --autoplay in the window: the folder for a PNG at every screen change and result screen.</summary>
     public string? Shots { get; init; }
     /// <summary>Open no audio device: the game plays no sound, whatever the settings say.</summary>
@@ -50,8 +55,9 @@ public static class CommandLine
           --headless         run without a window; frames run back to back on simulated time
           --frames N         stop after N frames
           --scene NAME       open one scene directly instead of the normal start-up
+          --list-scenes      print every scene --scene can open, one a line
           --data-dir DIR     keep saved progress and settings in DIR (default: the per-user data folder)
-          --seed N           seed the random source (default: time-based)
+          --seed N           seed the random source (default: time-based; 1 with --screenshot or --bench)
           --backend URL      the publisher backend's base address (https, or http to this machine only)
           --analytics-log    log what the Firebase, Facebook and Adjust stand-ins receive (names and
                              parameters only; ids and the Adjust token are never written)
@@ -69,12 +75,16 @@ public static class CommandLine
           --cases N          with --autoplay: stop after N finished cases (default 1)
           --lose-rate P      with --autoplay: lose a mechanic on purpose with probability P, 0 to 1,
                              where the mechanic can be lost (default 0)
+          --skip-rate P      with --autoplay: skip a mechanic by rewarded video with probability P, 0 to 1,
+                             where the video is offered (default 0.25); 0 plays every mechanic
           --shots DIR        with --autoplay in the window: a PNG in DIR at every screen change and
                              result screen
           --mute             play no sound (the saved sound and music switches stay as they are)
           --export-sounds DIR
                              write every sound of the game to DIR as a WAV file and exit
           --help             show this text
+        Exit codes: 0 done; 1 an error was logged (or the autoplayer did not finish); 2 a bad command
+        line; 3 no window could be opened, or a measured frame allocated.
         """;
 
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -92,6 +102,7 @@ public static class CommandLine
                 case "--mute": o = o with { Mute = true }; break;
                 case "--export-sounds": o = o with { ExportSounds = Value(args, ref i, a) }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--list-scenes": o = o with { ListScenes = true }; break;
                 case "--frames":
                     var frames = ParseInt(a, Value(args, ref i, a));
                     if (frames < 1) throw new CommandLineException("--frames needs a whole number of at least 1");
@@ -119,20 +130,27 @@ public static class CommandLine
                     o = o with { Cases = cases, CasesGiven = true };
                     break;
                 case "--lose-rate": o = o with { LoseRate = ParseProbability(a, Value(args, ref i, a)) }; break;
+                case "--skip-rate": o = o with { SkipRate = ParseProbability(a, Value(args, ref i, a)), SkipRateGiven = true }; break;
                 case "--shots": o = o with { Shots = Value(args, ref i, a) }; break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }
         if (o.Screenshot != null && o.Headless) throw new CommandLineException("--screenshot needs the window; leave out --headless");
-        if (!o.Autoplay && (o.CasesGiven || o.LoseRate > 0 || o.Shots != null))
-            throw new CommandLineException("--cases, --lose-rate and --shots go with --autoplay");
+        if (!o.Autoplay && (o.CasesGiven || o.LoseRate > 0 || o.SkipRateGiven || o.Shots != null))
+            throw new CommandLineException("--cases, --lose-rate, --skip-rate and --shots go with --autoplay");
+        if (o.Window && !o.Bench) throw new CommandLineException("--window goes with --bench; the game opens a window unless --headless is given");
         if (o.Shots != null && o.Headless) throw new CommandLineException("--shots needs the window; leave out --headless");
         if (o.Autoplay && (o.Bench || o.Scene != null)) throw new CommandLineException("--autoplay plays the game from its start; leave out --bench and --scene");
+        // A picture or a measurement is compared with the last one: the same seed every run unless one is asked for.
+        if (!o.SeedGiven && (o.Screenshot != null || o.Bench)) o = o with { Seed = FixedSeed };
         return o;
     }
 
     /// <summary>Frames a screenshot run takes when --frames is not given.</summary>
     public const int ScreenshotFrames = 60;
+
+    /// <summary>The seed of a --screenshot or --bench run that names none.</summary>
+    public const int FixedSeed = 1;
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)
     {

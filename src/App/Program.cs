@@ -12,27 +12,41 @@ using Engine.Rendering;
 using Engine.Desktop.Rendering;
 using Game;
 
-try
-{
-    var options = CommandLine.Parse(args);
-    if (options.Help)
-    {
-        Console.WriteLine(CommandLine.Usage);
-        return 0;
-    }
-    if (options.Bench) return BenchRunner.Run(options);
-    if (options.ExportSounds is { } soundDir) return SoundExport.Run(soundDir);
-    return GameLauncher.Run(options);
-}
-catch (CommandLineException e)
-{
-    Console.Error.WriteLine($"Detective: {e.Message}");
-    Console.Error.WriteLine(CommandLine.Usage);
-    return 2;
-}
+return AppMain.Run(args);
 
 namespace App
 {
+    /// <summary>The executable's entry: the command line, then the run it asks for, as an exit code.</summary>
+    internal static class AppMain
+    {
+        public const int UsageExitCode = 2;
+
+        public static int Run(IReadOnlyList<string> args)
+        {
+            AppOptions options;
+            try { options = CommandLine.Parse(args); }
+            catch (CommandLineException e)
+            {
+                Console.Error.WriteLine($"Detective: {e.Message}");
+                Console.Error.WriteLine(CommandLine.Usage);
+                return UsageExitCode;
+            }
+            if (options.Help)
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+            if (options.ListScenes)
+            {
+                foreach (var name in GameLauncher.SceneNames()) Console.WriteLine(name);
+                return 0;
+            }
+            if (options.Bench) return BenchRunner.Run(options);
+            if (options.ExportSounds is { } soundDir) return SoundExport.Run(soundDir);
+            return GameLauncher.Run(options);
+        }
+    }
+
     /// <summary>Prints, once, how long after the process started a scene became the active one.</summary>
     internal static class StartUpTimer
     {
@@ -97,9 +111,26 @@ namespace App
         /// <summary>Exit code when no window can be opened.</summary>
         public const int NoDisplayExitCode = 3;
 
-        public static int Run(AppOptions options)
+        /// <summary>Every scene --scene can open, in ordinal order.</summary>
+        public static List<string> SceneNames()
         {
-            var errors = new ErrorCountingLogSink(new ConsoleLogSink());
+            var host = new GameHost(new HostOptions { RealTime = new ManualTimeProvider() });
+            ContentCatalog.RegisterAll(host);
+            var names = new List<string>(host.Scenes.RegisteredNames);
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+
+        /// <param name="logTo">Where the log goes; standard error unless given.</param>
+        /// <returns>The exit code: see <see cref="CommandLine.Usage"/>.</returns>
+        public static int Run(AppOptions options, ILogSink? logTo = null)
+        {
+            var errors = new ErrorCountingLogSink(logTo ?? new ConsoleLogSink());
+            return errors.ExitCode(Run(options, errors));
+        }
+
+        private static int Run(AppOptions options, ErrorCountingLogSink errors)
+        {
             var log = new Log(errors);
             var dataDir = DataDirectory.Resolve(options.DataDir, DataFolderName);
             // Headless runs record what would play; the window plays it, unless muted or without a device.
@@ -107,7 +138,9 @@ namespace App
             var host = new GameHost(new HostOptions
             {
                 Seed = options.Seed,
-                RealTime = options.Headless ? new ManualTimeProvider(DateTimeOffset.UtcNow) : TimeProvider.System,
+                // Headless frames, and a screenshot's frames of exactly 1/60 s, carry the game's time: its waits
+                // then end at the same frame every run.
+                RealTime = options.Headless || options.Screenshot != null ? new ManualTimeProvider(DateTimeOffset.UtcNow) : TimeProvider.System,
                 LogSink = log.Sink,
                 Platform = PlatformServices.ForDesktop(dataDir, log, audio),
             });
@@ -129,8 +162,8 @@ namespace App
             var first = options.Scene ?? ContentCatalog.FirstScene;
             if (!host.Scenes.IsRegistered(first))
             {
-                Console.Error.WriteLine($"Detective: no scene is called \"{first}\"; known scenes: {string.Join(", ", host.Scenes.RegisteredNames.Order())}");
-                return 2;
+                Console.Error.WriteLine($"Detective: no scene is called \"{first}\"; --list-scenes lists them");
+                return AppMain.UsageExitCode;
             }
             host.Scenes.LoadSingle(first);
             var reached = options.UntilScene is { } until ? StartUpTimer.Watch(host, until) : null;

@@ -16,7 +16,8 @@ public sealed record AutoPlayOptions
     public float DoubleRewardRate { get; init; } = 0.5f;
 
     /// <summary>Probability of skipping a mechanic with the skip button when it offers a rewarded video.</summary>
-    public float SkipRate { get; init; } = 0.25f;
+    public float SkipRate { get; init; } = DefaultSkipRate;
+    public const float DefaultSkipRate = 0.25f;
     /// <summary>Whether it opens the shop on the case screen whenever the money covers a price, and buys.</summary>
     public bool Shopping { get; init; } = true;
 

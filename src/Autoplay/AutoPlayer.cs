@@ -178,16 +178,17 @@ public sealed partial class AutoPlayer : Component
 
     private void Summarise()
     {
-        var won = 0;
-        var seconds = 0f;
+        int won = 0, skipped = 0;
         foreach (var r in _results)
         {
-            if (r.Won) won++;
-            seconds += r.Seconds;
+            if (r.Skipped) skipped++;
+            else if (r.Won) won++;
         }
         var outcome = Failure is null ? "finished" : "FAILED: " + Failure;
+        // A mechanic the video skipped was not played: it is counted apart from those won.
+        var skips = skipped > 0 ? $"{skipped} skipped by rewarded video, " : "";
         _options.Report?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"autoplay {outcome}: {CasesFinished} case(s), {_results.Count} mechanic(s), {won} won, {_results.Count - won} lost, "
+            $"autoplay {outcome}: {CasesFinished} case(s), {_results.Count} mechanic(s), {won} won, {skips}{_results.Count - won - skipped} lost, "
             + $"case screen at CASE #{CaseNumber?.ToString() ?? "?"} with {Money?.ToString() ?? "?"} coins, {Host.Clock.UnscaledTime:0.0} s of game time"));
     }
 

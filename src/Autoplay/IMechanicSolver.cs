@@ -78,5 +78,6 @@ public sealed class SolverRegistry
         .Add(new Mechanics.RemoveKeySolver())
         .Add(new Mechanics.LayDownItemSolver())
         .Add(new Mechanics.CollectGrabSolver())
+        .Add(new Mechanics.BaggageSortingSolver())
         .Add(new Mechanics.FinaleSolver());
 }

@@ -25,6 +25,7 @@ public static class MechanicCatalog
         new(Mechanics.RemoveKey.RemoveKeyMechanic.Entry, RemoveKey.RemoveKeyScene.Register),
         new(Mechanics.LayDownItem.LayDownItemMechanic.Entry, LayDownItem.LayDownItemScene.Register),
         new(Mechanics.CollectGrab.CollectGrabMechanic.Entry, CollectGrab.CollectGrabScene.Register),
+        new(Mechanics.BaggageSorting.BaggageSortingMechanic.Entry, BaggageSorting.BaggageScene.Register),
     ];
 
     /// <summary>Registers one shipped mechanic with a host: its entry, then its scenes and templates.</summary>

@@ -119,6 +119,7 @@ public sealed class DesktopWindow : IDisposable
         host.InputSource = input ?? Input;
         RenderSystem.Install(host, Renderer);
         var last = Stopwatch.GetTimestamp();
+        var pacer = new RealTimePacer();
         try
         {
             for (long i = 0; frames is null || i < frames; i++)
@@ -132,6 +133,8 @@ public sealed class DesktopWindow : IDisposable
                 if (screenshotPath != null && frames is { } n && i == n - 1) SaveScreenshot(screenshotPath);
                 afterFrame?.Invoke();
                 EndFrame();
+                // Fixed steps may run ahead of the wall clock; not while the network or another real wait is pending.
+                if (fixedStep is { } step) pacer.AfterFrame(host, step);
             }
         }
         finally
@@ -146,6 +149,7 @@ public sealed class DesktopWindow : IDisposable
         _closed = true;
         _ui.Dispose();
         Renderer.Dispose();
+        Input.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -43,14 +43,22 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse([]).Screenshot);
     }
 
+    [Theory]
+    [InlineData(CommandLine.FixedSeed, "--screenshot", "a.png")]
+    [InlineData(CommandLine.FixedSeed, "--bench", "--scene", "People")]
+    [InlineData(7, "--screenshot", "a.png", "--seed", "7")]
+    [InlineData(7, "--bench", "--seed", "7")]
+    public void A_picture_or_a_measurement_takes_a_fixed_seed_unless_one_is_given(int seed, params string[] args) =>
+        Assert.Equal(seed, CommandLine.Parse(args).Seed);
+
     [Fact]
-    public void The_autoplayer_options_are_read_and_default_to_one_case_lost_never()
+    public void The_autoplayer_options_are_read_and_default_to_one_case_lost_never_and_some_skipped()
     {
-        var o = CommandLine.Parse(["--autoplay", "--cases", "3", "--lose-rate", "0.25", "--shots", "/tmp/shots"]);
-        Assert.Equal((true, 3, 0.25f, "/tmp/shots"), (o.Autoplay, o.Cases, o.LoseRate, o.Shots));
+        var o = CommandLine.Parse(["--autoplay", "--cases", "3", "--lose-rate", "0.25", "--skip-rate", "0", "--shots", "/tmp/shots"]);
+        Assert.Equal((true, 3, 0.25f, 0f, "/tmp/shots"), (o.Autoplay, o.Cases, o.LoseRate, o.SkipRate, o.Shots));
         var d = CommandLine.Parse(["--autoplay", "--headless"]);
-        Assert.Equal((1, 0f, (string?)null), (d.Cases, d.LoseRate, d.Shots));
-        Assert.Equal(1f, CommandLine.Parse(["--autoplay", "--lose-rate", "1"]).LoseRate);
+        Assert.Equal((1, 0f, Autoplay.AutoPlayOptions.DefaultSkipRate, (string?)null), (d.Cases, d.LoseRate, d.SkipRate, d.Shots));
+        Assert.Equal((1f, 1f), (CommandLine.Parse(["--autoplay", "--lose-rate", "1"]).LoseRate, CommandLine.Parse(["--autoplay", "--skip-rate", "1"]).SkipRate));
     }
 
     [Theory]
@@ -85,8 +93,14 @@ public class CommandLineTests
     [InlineData("--lose-rate needs a probability from 0 to 1, not '1.5'", "--autoplay", "--lose-rate", "1.5")]
     [InlineData("--lose-rate needs a probability from 0 to 1, not '-0.1'", "--autoplay", "--lose-rate", "-0.1")]
     [InlineData("--lose-rate needs a probability from 0 to 1, not 'NaN'", "--autoplay", "--lose-rate", "NaN")]
-    [InlineData("--cases, --lose-rate and --shots go with --autoplay", "--cases", "2")]
-    [InlineData("--cases, --lose-rate and --shots go with --autoplay", "--shots", "dir")]
+    [InlineData("--skip-rate needs a probability from 0 to 1, not '2'", "--autoplay", "--skip-rate", "2")]
+    [InlineData("--skip-rate needs a probability from 0 to 1, not 'often'", "--autoplay", "--skip-rate", "often")]
+    [InlineData("--skip-rate needs a value", "--autoplay", "--skip-rate")]
+    [InlineData("--cases, --lose-rate, --skip-rate and --shots go with --autoplay", "--cases", "2")]
+    [InlineData("--cases, --lose-rate, --skip-rate and --shots go with --autoplay", "--shots", "dir")]
+    [InlineData("--cases, --lose-rate, --skip-rate and --shots go with --autoplay", "--skip-rate", "0")]
+    [InlineData("--window goes with --bench; the game opens a window unless --headless is given", "--window")]
+    [InlineData("--window goes with --bench; the game opens a window unless --headless is given", "--scene", "Showcase", "--window", "--frames", "5")]
     [InlineData("--shots needs the window; leave out --headless", "--autoplay", "--headless", "--shots", "dir")]
     [InlineData("--autoplay plays the game from its start; leave out --bench and --scene", "--autoplay", "--scene", "HanoiTower")]
     public void Bad_command_lines_get_a_clear_message(string message, params string[] args)

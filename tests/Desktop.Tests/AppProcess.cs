@@ -95,11 +95,21 @@ public sealed class WindowedFactAttribute : FactAttribute
 /// <summary>A windowed test that also clicks into the window; skipped where xvfb-run or xdotool is missing.</summary>
 public sealed class WindowedClickFactAttribute : FactAttribute
 {
-    public WindowedClickFactAttribute()
-    {
-        if (AppProcess.XvfbRun is null) Skip = "xvfb-run is not installed (apt-get install -y xvfb libgl1-mesa-dri)";
-        else if (AppProcess.Xdotool is null) Skip = "xdotool is not installed (apt-get install -y xdotool)";
-    }
+    public WindowedClickFactAttribute() => Skip = WindowedClick.SkipReason();
+}
+
+/// <summary>The theory form of <see cref="WindowedClickFactAttribute"/>.</summary>
+public sealed class WindowedClickTheoryAttribute : TheoryAttribute
+{
+    public WindowedClickTheoryAttribute() => Skip = WindowedClick.SkipReason();
+}
+
+internal static class WindowedClick
+{
+    public static string? SkipReason() =>
+        AppProcess.XvfbRun is null ? "xvfb-run is not installed (apt-get install -y xvfb libgl1-mesa-dri)"
+        : AppProcess.Xdotool is null ? "xdotool is not installed (apt-get install -y xdotool)"
+        : null;
 }
 
 /// <summary>A windowed test of a machine with no sound card; skipped where xvfb-run is missing or a sound card is there.</summary>

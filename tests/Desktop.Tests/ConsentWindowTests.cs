@@ -29,8 +29,10 @@ public class ConsentWindowTests
         return Window.ToWindow(rect.Owner.GetComponentInParent<Canvas>()!.ScreenBounds(rect).Center);
     }
 
-    [WindowedClickFact]
-    public void A_first_start_against_a_gdpr_backend_asks_and_a_click_on_accept_opens_the_case_screen()
+    [WindowedClickTheory]
+    [InlineData("xdotool mousedown 1; sleep 0.15; xdotool mouseup 1")] // a press held for a moment
+    [InlineData("xdotool click 1")] // press and release back to back: one poll sees both
+    public void A_first_start_against_a_gdpr_backend_asks_and_a_click_on_accept_opens_the_case_screen(string click)
     {
         var folder = Directory.CreateTempSubdirectory("consent-window-").FullName;
         using var backend = StartBackend("--regulation", "gdpr", "--version", "7");
@@ -43,7 +45,7 @@ public class ConsentWindowTests
             var y = ((int)accept.Y).ToString(CultureInfo.InvariantCulture);
             // Wait until the dialog has asked (its show-consent event reached the backend), then click.
             var meanwhile = $"for i in $(seq 100); do grep -q show_consent '{backend.Events}' 2>/dev/null && break; sleep 0.1; done; sleep 0.5\n"
-                + $"xdotool mousemove --window $W {x} {y}; sleep 0.3; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1";
+                + $"xdotool mousemove --window $W {x} {y}; sleep 0.3; {click}";
             var result = AppProcess.RunUnderXvfbWhile(meanwhile, "--frames", "600", "--screenshot", shot, "--data-dir", data, "--backend", backend.Url, "--seed", "3");
             Assert.True(result.ExitCode == 0 && File.Exists(shot), $"the App exited with {result.ExitCode}:\n{result.Output}\n{result.Errors}");
 

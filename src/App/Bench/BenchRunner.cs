@@ -19,15 +19,22 @@ public static class BenchRunner
     private const int MaxWarmupFrames = 200_000;
     public const int DefaultMeasuredFrames = 2000;
 
+    /// <summary>The bench the options ask for; an error logged while it ran fails it like an allocating frame.</summary>
     public static int Run(AppOptions options)
     {
-        if (options.Window) return WindowBench.Run(options);
+        var errors = new ErrorCountingLogSink(new ConsoleLogSink());
+        return errors.ExitCode(options.Window ? WindowBench.Run(options, errors) : RunHeadless(options, errors));
+    }
+
+    private static int RunHeadless(AppOptions options, ILogSink errors)
+    {
         var input = new SimulatedInput();
         // Sound on: the frames mix every effect and tune they play, with no device to hear them.
         var mixer = new AudioMixer();
         var host = new GameHost(new HostOptions
         {
-            Seed = options.SeedGiven ? options.Seed : 1,
+            Seed = options.Seed,
+            LogSink = errors,
             RealTime = new ManualTimeProvider(),
             Input = input,
             Platform = PlatformServices.InMemory(mixer),
@@ -39,7 +46,7 @@ public static class BenchRunner
         if (!host.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"Detective: no scene is called \"{scene}\"");
-            return 2;
+            return AppMain.UsageExitCode;
         }
         host.Scenes.LoadSingle(scene);
 

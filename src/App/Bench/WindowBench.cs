@@ -29,7 +29,7 @@ public static class WindowBench
             $"bare raylib loop ({MeshDraws} mesh draws, {Quads} quads, {UiQuads} UI quads in {UiScissors} scissor rectangles): median {BareMedianMicros:0.0} us, p99 {BareP99Micros:0.0} us; ratio {Ratio:0.00}");
     }
 
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options, ILogSink errors)
     {
         DesktopWindow window;
         try { window = DesktopWindow.Open(new WindowSettings { Title = GameLauncher.Title + " (bench)", TargetFps = 0 }); }
@@ -45,7 +45,8 @@ public static class WindowBench
             using var device = audio as DeviceAudio;
             var host = new GameHost(new HostOptions
             {
-                Seed = options.SeedGiven ? options.Seed : 1,
+                Seed = options.Seed,
+                LogSink = errors,
                 RealTime = new ManualTimeProvider(),
                 Input = new SimulatedInput(),
                 Platform = PlatformServices.InMemory(audio),
@@ -56,7 +57,7 @@ public static class WindowBench
             if (!host.Scenes.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"Detective: no scene is called \"{scene}\"");
-                return 2;
+                return AppMain.UsageExitCode;
             }
             RenderSystem.Install(host, window.Renderer);
             host.Scenes.LoadSingle(scene);

@@ -27,11 +27,16 @@ public sealed partial class AutoPlayer
         foreach (var w in WaitUntil(() => !button.IsAlive() || !_eyes.IsShown(button.Owner) || !button.IsInteractable, 3f)) yield return w;
     }
 
+    /// <summary>How long the win screen's counters run after its buttons show, with a little to spare.</summary>
+    public const float CountersSettleSeconds = 1f;
+
     /// <summary>The case's reward: now and then the double reward, otherwise "No, thanks".</summary>
     private IEnumerable<Wait> WinScreen(Engine.UI.Button doubled, Engine.UI.Button no)
     {
         At("win screen");
         EndMechanic(true);
+        // A player reads the reward once the money and rank counters have stopped.
+        foreach (var w in WaitUntil(static () => false, CountersSettleSeconds)) yield return w;
         Shot("win-screen");
         var take = _choices.NextDouble() < _options.DoubleRewardRate ? doubled : no;
         foreach (var w in Press(take)) yield return w;

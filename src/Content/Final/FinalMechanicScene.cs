@@ -257,10 +257,11 @@ public static class FinalMechanicScene
         card.ShadowOffset = new Vector2(0, -12);
         card.OutlineColor = GoldDark.WithAlpha(0.55f);
         card.OutlineWidth = 6;
-        var blame = UiKit.Button(panel, "Blame Button", "FIGHT!", 40, 180, 420, 200, Red, RedDark, ui.BlameHuman);
+        // Margins and the gap leave room for a button's pulse, so neither meets the other or the panel's edge.
+        var blame = UiKit.Button(panel, "Blame Button", "FIGHT!", 60, 180, 380, 190, Red, RedDark, ui.BlameHuman);
         ((UiRect)blame.Transform).Centred();
         blame.Transform.GetChild(0).Owner.GetComponent<Label>()!.FontSize = 80;
-        var close = UiKit.Button(panel, "Close Button", "ARREST", 480, 180, 420, 200, Blue, BlueDark, ui.CloseHuman);
+        var close = UiKit.Button(panel, "Close Button", "ARREST", 500, 180, 380, 190, Blue, BlueDark, ui.CloseHuman);
         ((UiRect)close.Transform).Centred();
         close.Transform.GetChild(0).Owner.GetComponent<Label>()!.FontSize = 80;
         var ribbon = UiKit.Panel(panel, "Question", 170, -50, 600, 120, Gold, radius: 60);

@@ -12,13 +12,10 @@ public static class BootScene
     public const string Name = GameSceneManager.BootSceneName;
     public const string ObjectName = "Game";
 
-    public static void Register(GameHost host) => host.Scenes.Register(Name, _ => AddGameObject(host));
+    public static void Register(GameHost host) => host.Scenes.Register(Name, _ => AddGameObject(host).StartUp().Forget(host.Log, "the game's start-up"));
 
-    /// <summary>
-    /// The object that lives for the whole run, with the manager's start-up begun.
-    /// <paramref name="opensCaseScreen"/> false leaves the open scene as it is.
-    /// </summary>
-    public static GameManager AddGameObject(GameHost host, bool opensCaseScreen = true)
+    /// <summary>The object that lives for the whole run; its manager's start-up is the caller's to begin.</summary>
+    public static GameManager AddGameObject(GameHost host)
     {
         var obj = new SceneObject(host, ObjectName);
         obj.AddComponent<Constants>();
@@ -27,15 +24,19 @@ public static class BootScene
         obj.AddComponent<Orvika.Integration.Scripts.Ads.MoplaFocus>();
         manager.sceneManager = scenes;
         GameSounds.Of(host);
-        manager.StartUp(opensCaseScreen).Forget(host.Log, "the game's start-up");
         return manager;
     }
 
-    /// <summary>The run's game manager, made (without opening another scene) when a scene is opened on its own.</summary>
+    /// <summary>
+    /// The run's game manager. A scene opened on its own makes it here, with the configuration loaded
+    /// at once and without the publishing start-up (see <see cref="GameManager.StartUpAlone"/>).
+    /// </summary>
     public static GameManager EnsureGameObject(GameHost host)
     {
         var current = GameManager.Instance;
         if (current.IsAlive() && current!.Host == host) return current;
-        return AddGameObject(host, opensCaseScreen: false);
+        var manager = AddGameObject(host);
+        manager.StartUpAlone();
+        return manager;
     }
 }

@@ -167,11 +167,14 @@ public static class ListenRooms
         evidence.PreserveAspect = true;
         evidence.Material = new Material("Evidence", Rgba.White);
         evidence.RaycastTarget = false;
-        var pill = UiKit.Panel(bubble, "Caption", 20, -40, 260, 70, Palette.Gold, radius: 35, shadow: false);
+        // Worded as the overlay's own evidence ribbon, so every mechanic announces its find the same way.
+        var pill = UiKit.Panel(bubble, "Caption", -10, -40, 320, 70, Palette.Gold, radius: 35, shadow: false);
         pill.OutlineColor = Palette.GoldDark;
         pill.OutlineWidth = 4;
         pill.RaycastTarget = false;
-        UiKit.Text(pill.Transform, "Text", "NEW CLUE!", 0, 0, 260, 70, 36, Palette.White, bold: true).ShadowColor = Palette.GoldDark;
+        var caption = UiKit.Text(pill.Transform, "Text", "NEW EVIDENCE!", 0, 0, 320, 70, 34, Palette.White, bold: true);
+        caption.ShadowColor = Palette.GoldDark;
+        caption.ShrinkToFit = true;
         return bubble;
     }
 
@@ -270,11 +273,12 @@ public static class ListenRooms
         Toy.Post(t, "Table Top", Rgba.FromHex("#FFF6E8"), table + new Vector3(0, 0.95f, 0), 1.0f, 0.06f);
         Toy.Shape(t, "Cards", PrimitiveShape.Cube, Rgba.FromHex("#FF6161"), table + new Vector3(0.1f, 1.02f, 0), new Vector3(0.2f, 0.02f, 0.28f), yaw: 20f);
         Toy.Post(t, "Glass", Rgba.FromHex("#FFC83D"), table + new Vector3(-0.25f, 1.01f, 0.1f), 0.1f, 0.16f);
+        // The shades hang low enough to show whole under the listening bar instead of peeking out at its end.
         foreach (var x in new[] { -1.5f, 1.6f })
         {
-            Toy.Shape(t, "Lamp Cord", PrimitiveShape.Cylinder, Rgba.FromHex("#3B2F4A"), new Vector3(x, 4.3f, 6.2f), new Vector3(0.03f, 0.7f, 0.03f));
-            Toy.Shape(t, "Lamp", PrimitiveShape.Cone, Rgba.FromHex("#FFC83D"), new Vector3(x, 3.45f, 6.2f), new Vector3(0.7f, 0.4f, 0.7f));
-            Toy.Shape(t, "Bulb", PrimitiveShape.Sphere, Rgba.FromHex("#FFF6E8"), new Vector3(x, 3.3f, 6.2f), new Vector3(0.2f));
+            Toy.Shape(t, "Lamp Cord", PrimitiveShape.Cylinder, Rgba.FromHex("#3B2F4A"), new Vector3(x, 3.925f, 6.2f), new Vector3(0.03f, 1.075f, 0.03f));
+            Toy.Shape(t, "Lamp", PrimitiveShape.Cone, Rgba.FromHex("#FFC83D"), new Vector3(x, 2.7f, 6.2f), new Vector3(0.7f, 0.4f, 0.7f));
+            Toy.Shape(t, "Bulb", PrimitiveShape.Sphere, Rgba.FromHex("#FFF6E8"), new Vector3(x, 2.55f, 6.2f), new Vector3(0.2f));
         }
         Toy.Block(t, "Sign", Rgba.FromHex("#FF8FB8"), new Vector3(-3.42f, 2.2f, 5.6f), new Vector3(0.06f, 0.7f, 1.8f));
         Toy.Block(t, "Sign Face", Rgba.FromHex("#FFF6E8"), new Vector3(-3.38f, 2.3f, 5.6f), new Vector3(0.06f, 0.5f, 1.6f));

@@ -284,6 +284,22 @@ public sealed class GameHost
         Delay(TimeSpan.FromMilliseconds(milliseconds), cancellation);
 
     /// <summary>
+    /// Waits for real-world work (an answer from a server, a platform or an SDK) at most <paramref name="bound"/>
+    /// on the host's time provider; true if it finished. The whole wait counts as real-time work, so headless
+    /// the bound is wall-clock time even while the work itself has not yet started or has just ended.
+    /// </summary>
+    public async Task<bool> WaitAtMost(Task work, TimeSpan bound)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (work.IsCompleted) return true;
+        using var pace = BeginRealTimeWork();
+        using var stopTimer = new CancellationTokenSource();
+        var finished = await Task.WhenAny(work, Delay(bound, stopTimer.Token)) == work;
+        stopTimer.Cancel();
+        return finished;
+    }
+
+    /// <summary>
     /// Marks real-world work in flight (an HTTP exchange, a bounded wait on a worker thread). While any
     /// is pending, a headless run keeps simulated time from running ahead of the wall clock.
     /// </summary>

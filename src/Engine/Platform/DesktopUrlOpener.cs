@@ -19,24 +19,27 @@ public sealed class DesktopUrlOpener : IUrlOpener
         _start = start ?? StartProcess;
     }
 
-    public void Open(string url)
+    public bool Open(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             _log.Warning("only http and https links are opened; this one was ignored");
-            return;
+            return false;
         }
         var start = new ProcessStartInfo(Opener()) { UseShellExecute = false };
         // The escaped form: spaces and quotes in the link cannot split it or end it early.
         start.ArgumentList.Add(uri.AbsoluteUri);
         try
         {
-            if (!_start(start)) _log.Warning($"{start.FileName} did not start; the link was not opened");
+            if (_start(start)) return true;
+            _log.Warning($"{start.FileName} did not start; the link was not opened");
         }
         catch (Exception e)
         {
-            _log.Error($"could not run {start.FileName} to open a link", e);
+            // A desktop without an opener is an expected setup, not a fault: one line, no stack.
+            _log.Warning($"could not run {start.FileName} to open a link: {e.Message}");
         }
+        return false;
     }
 
     /// <summary>The program that hands a link to the user's browser.</summary>

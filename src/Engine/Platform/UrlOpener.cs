@@ -2,7 +2,8 @@ namespace Engine.Platform;
 
 public interface IUrlOpener
 {
-    void Open(string url);
+    /// <summary>Hands the link to the system's browser; false when it could not (the reason is logged).</summary>
+    bool Open(string url);
 }
 
 /// <summary>Remembers the links the game asked to open instead of opening them.</summary>
@@ -12,5 +13,9 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public IReadOnlyList<string> Opened => _opened;
 
-    public void Open(string url) => _opened.Add(url);
+    public bool Open(string url)
+    {
+        _opened.Add(url);
+        return true;
+    }
 }

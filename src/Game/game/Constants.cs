@@ -45,6 +45,8 @@ public sealed class Constants : Component
     public const string SoundKey = "Sound";
     public const string MusicKey = "Music";
     public const string JsonSkinsDataKey = "JsonSkinsData";
+    /// <summary>Set while the wardrobe copy in the settings store is newer than the wardrobe file.</summary>
+    public const string WardrobeSavingKey = "WardrobeSaving";
 
     private Engine.Platform.IKeyValueStore Store => Host.Store;
 

@@ -52,18 +52,13 @@ public partial class GameManager : Component
 
     /// <summary>
     /// The start-up, run once by the first scene as soon as it has made the manager: publishing services
-    /// (with the consent dialog when one is due), configuration, wardrobe, then (unless a scene was opened
-    /// on its own) the case screen. A publishing failure is logged and play goes on without ads and
+    /// (with the consent dialog when one is due), configuration, wardrobe, then the case screen (a scene
+    /// opened on its own has <see cref="StartUpAlone"/> instead). A publishing failure is logged and play goes on without ads and
     /// analytics; any other error leaves the game without the case screen, with the error in the log.
     /// </summary>
-    public async Task StartUp(bool opensCaseScreen = true)
+    public async Task StartUp()
     {
-        if (_startUpBegun) throw new InvalidOperationException("the game's start-up runs once");
-        _startUpBegun = true;
-        Instance = this;
-        // Only one finger is ever tracked by the input layer, so there is no multi-touch to switch off.
-        Host.Clock.TargetFrameRate = 60;
-
+        BeginStartUp();
         var analytics = new AnalyticsBuilder()
             .Add<FirebaseService>()
             .Add<FacebookService>()
@@ -79,6 +74,38 @@ public partial class GameManager : Component
             ads.SetLevelIndex(Saved.CurrentLevel);
         }
 
+        LoadConfiguration();
+
+        IsInStartPause = true;
+        await Host.Delay(StartDelay);
+        IsInStartPause = false;
+        IsStarted = true;
+        _ = Host.Scenes.LoadSingle(GameSceneManager.OrderSceneName);
+    }
+
+    /// <summary>
+    /// The start-up of a scene opened on its own (named on the command line, or a debug scene): the
+    /// configuration and the wardrobe at once, so the scene's first frame finds them, and no publishing
+    /// services, so no consent dialog stands in front of the scene and nothing reaches ads or analytics.
+    /// </summary>
+    public void StartUpAlone()
+    {
+        BeginStartUp();
+        LoadConfiguration();
+        IsStarted = true;
+    }
+
+    private void BeginStartUp()
+    {
+        if (_startUpBegun) throw new InvalidOperationException("the game's start-up runs once");
+        _startUpBegun = true;
+        Instance = this;
+        // Only one finger is ever tracked by the input layer, so there is no multi-touch to switch off.
+        Host.Clock.TargetFrameRate = 60;
+    }
+
+    private void LoadConfiguration()
+    {
         currentLevel = Saved.CurrentRandomLevel - 1;
         mainGameStates = MainGameStates.Pause;
 
@@ -86,12 +113,6 @@ public partial class GameManager : Component
         levelConfig = Load<LevelConfig>(GameConfig.LevelConfigName);
         mechanicParams = Load<MechanicParamsContainer>(GameConfig.MechanicConfigName);
         SaveSkinData.Of(Host).LoadLevels(skinsStats);
-
-        IsInStartPause = true;
-        await Host.Delay(StartDelay);
-        IsInStartPause = false;
-        IsStarted = true;
-        if (opensCaseScreen) _ = Host.Scenes.LoadSingle(GameSceneManager.OrderSceneName);
     }
 
     /// <summary>

@@ -88,6 +88,8 @@ public partial class MiddleLocationBehaviour
 
     private void LastStageWin()
     {
+        // The case is paid here: the deduction's timer stops, so back no longer reopens the location to win it again.
+        canUpdateTime = false;
         states = States.LastStageWin;
         GetCurrentRank();
         CommonWin();
@@ -345,6 +347,7 @@ public partial class MiddleLocationBehaviour
         var money = Saved.MiddleMoney;
         var shown = Saved.CurrentMoney - money;
         Saved.CurrentMoney += money;
+        Saved.Flush(); // the second reward is on disk before the coins fly, as the case's own pay is
         var sequence = Host.Tweens.Sequence();
         sequence.SetTarget(this);
         sequence.Append(earnedMoney.DoCount(money, 2 * money, 0.5f))

@@ -98,6 +98,12 @@ public sealed class UIManager : Component
         window?.DoScale(0f, 0.2f).OnComplete(() => window.Owner.SetActive(false));
     }
 
+    // The back key closes the open settings panel, as its close button does.
+    protected override void OnFrame()
+    {
+        if (Host.Input.BackDown && settingsWindow is { } window && window.Owner.ActiveSelf) ExitSettings();
+    }
+
     public void ChangeVibro()
     {
         var on = !Saved.VibroOn;

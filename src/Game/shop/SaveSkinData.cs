@@ -61,7 +61,16 @@ public sealed class SaveSkinData
         foreach (var a in data.animations) shop.Add(new ShopSavedElements(a.animVariant.ToString(), CodeOf(a.skinState)));
         var text = JsonSerializer.Serialize(shop, Json);
         store.SetString(Constants.JsonSkinsDataKey, text);
-        try { PrivateFiles.WriteAllTextAtomically(GetPath(), text); }
+        // The settings store is the commit point: the copy reaches the disk together with the money paid for
+        // it, marked as not yet in the file, so a kill before the file is written rolls forward at the next load.
+        store.SetInt(Constants.WardrobeSavingKey, 1);
+        _host.SaveStore();
+        try
+        {
+            PrivateFiles.WriteAllTextAtomically(GetPath(), text);
+            store.Delete(Constants.WardrobeSavingKey);
+            _host.SaveStore();
+        }
         catch (Exception e) { _host.Log.Error("The wardrobe file could not be written; the settings copy keeps the states", e); }
     }
 
@@ -83,14 +92,20 @@ public sealed class SaveSkinData
         }
 
         List<ShopSavedElements>? list = null;
-        var fileWasBad = false;
-        if (fileExists)
+        var rewriteFile = false;
+        // A save cut short after the settings store took the copy: the copy is the newer one.
+        if (store.HasKey(Constants.WardrobeSavingKey))
+        {
+            list = TryParse(copy);
+            rewriteFile = list != null;
+        }
+        if (list is null && fileExists)
         {
             list = TryParse(ReadOrNull(path));
             if (list != null) store.SetString(Constants.JsonSkinsDataKey, JsonSerializer.Serialize(list, Json));
             else
             {
-                fileWasBad = true;
+                rewriteFile = true;
                 var keptAs = PrivateFiles.KeepAside(path, _host.Log);
                 _host.Log.Warning($"The wardrobe file could not be read{(keptAs is null ? "" : $" and was kept as {keptAs}")}; using the saved copy or the defaults.");
             }
@@ -112,8 +127,8 @@ public sealed class SaveSkinData
         for (var i = 0; i < data.mainSkins.Count; i++) data.mainSkins[i].skinState = Decode(list[i].Purchased);
         for (var k = 0; k < data.animations.Count && data.mainSkins.Count + k < list.Count; k++)
             data.animations[k].skinState = Decode(list[data.mainSkins.Count + k].Purchased);
-        // The bad file was moved aside: put a good one back with the restored states.
-        if (fileWasBad) SaveLevels(data);
+        // The file was bad (and moved aside) or behind the copy: write it again with the restored states.
+        if (rewriteFile) SaveLevels(data);
     }
 
     /// <summary>Migration to a longer wardrobe: saved items keep their states, new ones their authored states.</summary>

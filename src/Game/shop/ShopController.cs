@@ -144,6 +144,12 @@ public sealed partial class ShopController : Component
         return true;
     }
 
+    // The back key closes the shop, as its return button does (not while the roulette runs).
+    protected override void OnFrame()
+    {
+        if (Host.Input.BackDown && IsOpen) CloseShop();
+    }
+
     protected override void OnDisable()
     {
         if (_onFingerDown != null) Host.Gestures.FingerDown -= _onFingerDown;

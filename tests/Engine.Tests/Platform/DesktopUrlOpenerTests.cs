@@ -47,13 +47,16 @@ public class DesktopUrlOpenerTests
     }
 
     [Fact]
-    public void An_opener_that_cannot_run_is_logged_not_thrown()
+    public void An_opener_that_cannot_run_is_one_logged_line_and_a_false_answer_not_a_throw()
     {
         var log = new RecordingLogSink();
         var opener = new DesktopUrlOpener(new Log(log), _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"));
 
-        opener.Open("https://game.example/privacy");
+        Assert.False(opener.Open("https://game.example/privacy"));
 
-        Assert.Equal(1, log.Count(LogLevel.Error));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Null(line.Error);
+        Assert.Contains("No such file or directory", line.Message);
     }
 }

@@ -78,6 +78,25 @@ public class CaseScreenTests
         Assert.Empty(h.Errors);
     }
 
+    [Theory]
+    [InlineData("Settings")]
+    [InlineData("Shop")]
+    public void The_back_key_closes_the_open_panel_and_stays_on_the_case_screen(string opener)
+    {
+        var h = Start();
+        bool Open() => opener == "Shop" ? h.Host.FindFirst<ShopController>(includeKept: false)!.IsOpen : h.Host.FindObject("Settings Window") != null;
+        Tap(h, opener);
+        h.RunSeconds(0.6f);
+        Assert.True(Open(), "the panel did not open");
+
+        h.Back();
+        h.RunSeconds(0.6f);
+        Assert.False(Open(), "back left the panel open");
+        Assert.Equal(GameSceneManager.OrderSceneName, h.Host.Scenes.Active!.Name);
+        Assert.True(Find(h, "Take Case").ActiveInHierarchy);
+        Assert.Empty(h.Errors);
+    }
+
     [Fact]
     public void Taking_the_case_sends_the_cards_off_fades_to_black_and_opens_the_location_with_the_case_reward_put_aside()
     {

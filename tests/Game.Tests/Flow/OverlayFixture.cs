@@ -94,10 +94,12 @@ public sealed class OverlayFixture
     public RecordingHaptics Haptics => (RecordingHaptics)Host.Platform.Haptics;
     public MemoryKeyValueStore Store => (MemoryKeyValueStore)Host.Store;
 
-    public OverlayFixture(int rankSteps = 3, int rankScore = 100)
+    /// <param name="dataDir">Keep the settings on disk in this folder instead of in memory.</param>
+    public OverlayFixture(int rankSteps = 3, int rankScore = 100, string? dataDir = null)
     {
         ContractMechanic.Initialized = 0;
-        Rig = Mechanics.MechanicRig.For(GameManager.GameMechanics.HanoiTower, _ => Evidence(), allContent: true);
+        var platform = dataDir is null ? null : PlatformServices.ForDesktop(dataDir, new Log(new RecordingLogSink()));
+        Rig = Mechanics.MechanicRig.For(GameManager.GameMechanics.HanoiTower, _ => Evidence(), allContent: true, platform: platform);
         Host.Scenes.Register(MechanicScene, _ => new SceneObject(Host, "Mechanic").AddComponent<ContractMechanic>());
         // A walk of its own, so the location opens without its real places.
         if (!Host.Scenes.IsRegistered(GameSceneManager.LocationSceneName))

@@ -87,6 +87,23 @@ public class OverlayFlowTests
         Assert.Empty(f.H.Errors);
     }
 
+    [Fact]
+    public void The_double_reward_reaches_the_disk_when_it_is_paid_not_at_the_next_scene_load()
+    {
+        var dir = Directory.CreateTempSubdirectory("detective-reward-").FullName;
+        var f = new OverlayFixture(dataDir: dir);
+        f.Saved.CurrentMoney = 40;
+        f.OpenMechanic(2);
+        f.Mechanic.SolveCase();
+        f.H.RunSeconds(f.Overlay.winDelay + 0.8f);
+
+        f.Tap("Rewarded Button");
+        // What a process killed now leaves in its data folder.
+        var disk = new JsonFileKeyValueStore(Path.Combine(dir, "settings.json"), new Log());
+        Assert.Equal(40 + 2 * OverlayFixture.Reward, disk.GetInt(Constants.CurrentMoneyKey));
+        Assert.Empty(f.H.Errors);
+    }
+
     [Theory]
     [InlineData(0, 0, 33, 0f, 1 / 3f, 0, 1)]
     [InlineData(1, 33, 66, 1 / 3f, 2 / 3f, 0, 2)]

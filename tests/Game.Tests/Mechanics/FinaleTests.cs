@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Platform;
+using Engine.UI;
 using Mechanics.Final;
 using FinalStates = Mechanics.Final.FindBadGuyController.FinalStates;
 using MaterialObjects = Game.MechanicParamsContainer.MaterialObjects;
@@ -209,6 +210,40 @@ public class FinaleTests
         Assert.Empty(f.H.Errors);
     }
 
+    [Theory]
+    [InlineData(Click.Blame)] // the fight
+    [InlineData(Click.Close)] // the arrest
+    public void Back_on_the_case_win_screen_keeps_it_up_and_the_case_is_paid_once(Click verdict)
+    {
+        var f = new FinaleFixture().Open();
+        var money = f.Saved.CurrentMoney;
+        var level = f.Saved.CurrentLevel;
+        var randomLevel = f.Saved.CurrentRandomLevel;
+        f.CallForward(f.Culprit);
+        f.TapUi(verdict == Click.Blame ? f.BlameButton : f.CloseButton);
+        if (verdict == Click.Blame) f.Strike(0.5f);
+        else
+        {
+            Assert.True(f.H.RunUntil(() => f.OverlayContinue.ActiveInHierarchy && f.OverlayContinue.Transform.LossyScale.X > 0.99f, 6f),
+                "the final win picture did not come");
+            f.TapUi(f.OverlayContinue);
+        }
+        Assert.True(f.H.RunUntil(() => f.Overlay.states == States.LastStageWin, 4f), "the case was not won: " + string.Join("; ", f.H.Errors));
+        var overlay = f.Overlay;
+
+        f.H.Back();
+        f.H.RunSeconds(4f);
+
+        Assert.Same(overlay, f.Overlay);
+        Assert.True(f.C.IsAlive(), "back closed the finale and reopened the location");
+        Assert.Equal(States.LastStageWin, f.Overlay.states);
+        Assert.Equal(1, f.LastStageWins);
+        Assert.Equal(money + FinaleFixture.Reward, f.Saved.CurrentMoney);
+        Assert.Equal(level + 1, f.Saved.CurrentLevel);
+        Assert.Equal(randomLevel + 1, f.Saved.CurrentRandomLevel);
+        Assert.Empty(f.H.Errors);
+    }
+
     [Fact]
     public void A_wrong_verdict_costs_time_only_and_then_the_culprit_is_arrested()
     {
@@ -261,6 +296,29 @@ public class FinaleTests
         Assert.Equal(States.LastStageWin, f.Overlay.states);
         Assert.Equal(1, f.LastStageWins);
         Assert.Empty(f.H.Errors);
+    }
+
+    [Fact]
+    public void The_pulsing_verdict_buttons_never_meet_each_other_or_the_panels_edge()
+    {
+        var f = new FinaleFixture().Open();
+        f.CallForward(f.Culprit);
+        var corners = new Vector3[4];
+        (float Left, float Right, float Bottom, float Top) Rect(SceneObject o)
+        {
+            ((UiRect)o.Transform).GetWorldCorners(corners);
+            return (corners[0].X, corners[2].X, corners[0].Y, corners[2].Y);
+        }
+
+        for (var frame = 0; frame < 90; frame++) // more than one round of the pulse
+        {
+            f.H.Step();
+            var (panel, blame, close) = (Rect(f.Panel), Rect(f.BlameButton), Rect(f.CloseButton));
+            Assert.True(blame.Right < close.Left, $"frame {frame}: the buttons overlap");
+            foreach (var b in new[] { blame, close })
+                Assert.True(b.Left > panel.Left && b.Right < panel.Right && b.Bottom > panel.Bottom && b.Top < panel.Top,
+                    $"frame {frame}: a button crosses the panel's edge");
+        }
     }
 
     [Fact]

@@ -218,6 +218,23 @@ public class ListenTests
         Assert.Empty(f.H.Errors);
     }
 
+    [Fact]
+    public void The_rooms_evidence_bubble_makes_way_for_the_win_banner()
+    {
+        using var f = new ListenFixture(new ListenTimes(1f));
+        f.Open();
+        f.PlayCarefully();
+        Assert.True(f.Controller.bubble!.Owner.ActiveSelf, "the room showed no bubble for its win");
+        var banner = f.Overlay.congratulationsText;
+        f.StepUntil(() => banner.Owner.ActiveSelf, 5f);
+        Assert.True(banner.Owner.ActiveSelf, "the win banner did not come");
+        var bubble = f.Controller.bubble;
+        Assert.True(!bubble.Owner.ActiveInHierarchy || bubble.LocalScale.X < 0.05f, $"the bubble still shows at scale {bubble.LocalScale.X} behind the banner");
+        f.H.RunSeconds(1f);
+        Assert.False(bubble.Owner.ActiveSelf);
+        Assert.Empty(f.H.Errors);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

@@ -38,10 +38,12 @@ public sealed class MechanicRig
     /// <param name="kind">The mechanic to register and open.</param>
     /// <param name="config">The mechanic configuration to launch from; by default one with no variants, for tests that open a template of their own.</param>
     /// <param name="everything">Register the whole game's content (the shipped configuration names every mechanic's templates).</param>
-    private MechanicRig(GameMechanics kind, Func<GameHost, MechanicParamsContainer>? config, bool everything, int seed, int evidence)
+    /// <param name="platform">The settings store and data folder; in memory unless given.</param>
+    private MechanicRig(GameMechanics kind, Func<GameHost, MechanicParamsContainer>? config, bool everything, int seed, int evidence,
+        PlatformServices? platform = null)
     {
         Kind = kind;
-        H = HeadlessHost.Create(seed);
+        H = HeadlessHost.Create(seed, platform: platform);
         OverlayServices.Current = Ads;
         if (everything) ContentCatalog.RegisterAll(Host);
         else
@@ -80,8 +82,8 @@ public sealed class MechanicRig
     /// <paramref name="config"/> builds the variants to launch.
     /// </summary>
     public static MechanicRig For(GameMechanics kind, Func<GameHost, MechanicParamsContainer>? config = null, int seed = 1, int evidence = 1,
-        bool allContent = false) =>
-        new(kind, config, allContent, seed, evidence);
+        bool allContent = false, PlatformServices? platform = null) =>
+        new(kind, config, allContent, seed, evidence, platform);
 
     /// <summary>The whole game's content with the shipped mechanic configuration.</summary>
     public static MechanicRig Shipped(GameMechanics kind, int seed = 1) =>

@@ -18,14 +18,25 @@ internal sealed class PublisherBackendProcess : IDisposable
     public Uri BaseUrl { get; }
 
     /// <summary>Starts it and waits until it says where it listens (it prints that once it answers).</summary>
-    public static async Task<PublisherBackendProcess> Start(params string[] args)
+    public static Task<PublisherBackendProcess> Start(params string[] args) => Launch(new ProcessStartInfo(DotnetHost(), [BackendDll(), .. args]));
+
+    /// <summary>Starts it as a developer does, with <c>dotnet run --project</c> from <paramref name="folder"/>, without building it again.</summary>
+    public static Task<PublisherBackendProcess> RunFrom(string folder, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [BackendDll(), .. args])
+        // The built dll sits in bin/<configuration>/<framework>/ under the project folder.
+        var output = new DirectoryInfo(Path.GetDirectoryName(BackendDll())!);
+        var project = output.Parent!.Parent!.Parent!.FullName;
+        return Launch(new ProcessStartInfo(DotnetHost(), ["run", "--no-build", "-c", output.Parent.Name, "--project", project, "--", .. args])
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+            WorkingDirectory = folder,
+        });
+    }
+
+    private static async Task<PublisherBackendProcess> Launch(ProcessStartInfo start)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
         var process = Process.Start(start)!;
         var output = new StringBuilder();
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);

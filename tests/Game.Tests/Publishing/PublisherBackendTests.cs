@@ -54,4 +54,19 @@ public sealed class PublisherBackendTests : IDisposable
         using var recorded = JsonDocument.Parse(line);
         Assert.Equal(levelEnd, recorded.RootElement.EnumerateObject().Select(p => new KeyValuePair<string, string>(p.Name, p.Value.GetString()!)));
     }
+
+    [Fact]
+    public async Task Relative_events_and_config_files_are_found_in_the_folder_dotnet_run_was_started_from()
+    {
+        const string config = "{\"banner\":false}";
+        File.WriteAllText(Path.Combine(_dir, "ads.json"), config);
+        using var backend = await PublisherBackendProcess.RunFrom(_dir, "--urls", "http://127.0.0.1:0", "--config", "ads.json", "--events", "events.jsonl");
+        var h = HeadlessHost.Create();
+        var endpoints = PublisherEndpoints.Of(h.Host);
+        endpoints.UseBaseUrl(backend.BaseUrl);
+
+        Assert.Equal(config, await MainThread.Run(h, () => new SimpleWebRequest(h.Host, endpoints.AdsConfigUrl).Post([new("os_name", "linux")])));
+        await MainThread.Run(h, () => new SimpleWebRequest(h.Host, endpoints.StatsUrl).Post([new("event", "start")]));
+        Assert.Contains("\"start\"", Assert.Single(File.ReadAllLines(Path.Combine(_dir, "events.jsonl"))));
+    }
 }

@@ -27,13 +27,14 @@ internal sealed class ShopRig
     /// Starts the game; <paramref name="wardrobe"/> changes the loaded states, which are then saved as if
     /// earlier runs had bought them.
     /// </summary>
-    public static ShopRig Start(int money, Action<MainPlayerSkinnedData>? wardrobe = null, string? dir = null, int seed = 1,
+    /// <param name="money">The money to start with; null keeps what the data folder holds.</param>
+    public static ShopRig Start(int? money, Action<MainPlayerSkinnedData>? wardrobe = null, string? dir = null, int seed = 1,
         Action<GameHost>? before = null)
     {
         dir ??= NewDataDir();
         var h = GameRig.Start(dir, host =>
         {
-            host.Store.SetInt(Constants.CurrentMoneyKey, money);
+            if (money is { } m) host.Store.SetInt(Constants.CurrentMoneyKey, m);
             before?.Invoke(host);
         }, seed);
         var rig = new ShopRig(h, dir);
@@ -76,11 +77,12 @@ internal sealed class ShopRig
     /// <summary>The wardrobe file's entries by name: its "Purchased" codes.</summary>
     public Dictionary<string, int> FileCodes()
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Dir, SaveSkinData.FileName)));
+        using var doc = JsonDocument.Parse(FileText);
         return doc.RootElement.EnumerateArray().ToDictionary(e => e.GetProperty("Name").GetString()!, e => e.GetProperty("Purchased").GetInt32());
     }
 
-    public string FileText => File.ReadAllText(Path.Combine(Dir, SaveSkinData.FileName));
+    public string FilePath => Path.Combine(Dir, SaveSkinData.FileName);
+    public string FileText => File.ReadAllText(FilePath);
 
     /// <summary>Where the middle of the stage's character shows on the screen.</summary>
     public Vector2 StageOnScreen => Shop.cam!.WorldToScreen(ShopPanel.StageAt + new Vector3(0, 1.2f, 0)).AsVector2();

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Content.People;
+using Engine;
+using Engine.Platform;
 using Engine.UI;
 using Orvika.Integration.Scripts;
 using Orvika.Integration.Scripts.Analytics;
@@ -274,6 +276,37 @@ public class ShopTests
             Assert.False(rig.Button(SkinVariants.Herlock).ramka!.ActiveSelf);
         }
         else Assert.Equal(file, rig.FileText);
+    }
+
+    public enum Kill { DuringTheRoulette, AfterTheUnlock, AfterTheStoreBeforeTheFile }
+
+    [Theory]
+    [InlineData(Kill.DuringTheRoulette, 1000, ItemState.NonPurchased)]
+    [InlineData(Kill.AfterTheUnlock, 700, ItemState.Active)]
+    [InlineData(Kill.AfterTheStoreBeforeTheFile, 700, ItemState.Active)]
+    public void A_kill_around_a_purchase_leaves_the_price_paid_and_the_item_owned_together_or_neither(Kill kill, int money, ItemState bear)
+    {
+        var rig = ShopRig.Start(1000);
+        var fileBefore = rig.FileText;
+        rig.OpenShop();
+        rig.Tap("Buy");
+        if (kill == Kill.DuringTheRoulette) rig.H.RunSeconds(1f);
+        else Assert.True(rig.H.RunUntil(() => !rig.Shop.IsRouletteRunning, 8));
+        if (kill == Kill.AfterTheStoreBeforeTheFile)
+        {
+            // What the disk holds when the settings store has taken the new wardrobe and the file is not yet written.
+            File.WriteAllText(rig.FilePath, fileBefore);
+            var settings = new JsonFileKeyValueStore(Path.Combine(rig.Dir, "settings.json"), new Log());
+            settings.SetInt(Constants.WardrobeSavingKey, 1);
+            settings.Save();
+        }
+
+        // The first game is dropped without a save, focus loss or exit: a killed process leaves only what reached the disk.
+        var again = ShopRig.Start(null, dir: rig.Dir);
+        Assert.Equal(money, again.Saved.CurrentMoney);
+        Assert.Equal(bear, again.SkinState(SkinVariants.BearHead));
+        Assert.Equal(SaveSkinData.CodeOf(bear), again.FileCodes()["BearHead"]);
+        Assert.Empty(again.H.Errors);
     }
 
     [Fact]

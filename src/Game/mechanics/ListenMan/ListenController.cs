@@ -32,6 +32,7 @@ public sealed class ListenController : MechanicScene<ListenParams>
     public const float LoseReportDelay = 0.75f;
     public const float OopsDelay = 1f;
     public const float WinReportDelay = 1f;
+    public const float BubbleShrinkTime = 0.25f;
 
     /// <summary>The enemies turn round.</summary>
     public static event Action? enemyAction;
@@ -64,7 +65,7 @@ public sealed class ListenController : MechanicScene<ListenParams>
     [NonCopied] private float _pulseLeft;
     [NonCopied] private Tween? _subscribeCall;
     [NonCopied] private Action<Finger>? _onFingerDown, _onFingerSet, _onFingerUp;
-    [NonCopied] private Action? _startGame, _subscribe, _startFill, _reportLose, _raiseOops, _reportWin, _hideSign;
+    [NonCopied] private Action? _startGame, _subscribe, _startFill, _reportLose, _raiseOops, _reportWin, _hideSign, _hideBubble, _deactivateBubble;
 
     public override async Task Initialize(ListenParams gameArg)
     {
@@ -352,7 +353,19 @@ public sealed class ListenController : MechanicScene<ListenParams>
     private void ReportWin()
     {
         progressBar?.Transform.Parent?.DoScale(0f, 0.25f);
-        if (!Overlay.IsResultShowing) Overlay.Win(canShowBubble: false);
+        if (Overlay.IsResultShowing) return;
+        Overlay.Win(canShowBubble: false);
+        // The room's bubble makes way for the overlay's win banner, which pops in after the overlay's win delay.
+        var bannerIn = Overlay.Screen?.winDelay ?? 0f;
+        _hideBubble ??= HideBubble;
+        Host.Tweens.DelayedCall(MathF.Max(bannerIn - BubbleShrinkTime, 0f), _hideBubble, unscaled: false).SetTarget(this);
+    }
+
+    private void HideBubble()
+    {
+        if (bubble is not { } b) return;
+        _deactivateBubble ??= () => b.Owner.SetActive(false);
+        b.DoScale(0f, BubbleShrinkTime).SetEase(Ease.InBack).OnComplete(_deactivateBubble);
     }
 
     public void Lose()

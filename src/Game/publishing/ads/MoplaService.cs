@@ -109,17 +109,14 @@ public sealed class MoplaService : IDisposable
         var initialized = new TaskCompletionSource();
         void OnInitialized() => initialized.TrySetResult();
         moplaNetwork.ConsentInitialized += OnInitialized;
-        using var stopWaiting = new CancellationTokenSource();
         try
         {
             moplaNetwork.InitForConsent(regulationService.IsCcpaApplies, regulationService.PersistentOptout);
-            var bound = host.Delay(InitializationWait, stopWaiting.Token);
-            if (await Task.WhenAny(initialized.Task, bound) != initialized.Task)
+            if (!await host.WaitAtMost(initialized.Task, InitializationWait))
                 host.Log.Warning($"the ad SDK did not report that it started within {InitializationWait.TotalSeconds:0} s; start-up goes on without waiting");
         }
         finally
         {
-            stopWaiting.Cancel();
             moplaNetwork.ConsentInitialized -= OnInitialized;
         }
     }
@@ -150,9 +147,10 @@ public sealed class MoplaService : IDisposable
         if (moplaNetwork is null) return "";
         try
         {
+            // The request carries the advertising id, and the backend hears it after analytics' start event.
+            if (analytics is AnalyticsServicesContainer container) await container.KeptCallsSent;
             var fields = analytics?.GetAdsPostRequestParams() ?? new Dictionary<string, string>();
-            var request = new SimpleWebRequest(host, PublisherEndpoints.Of(host).AdsConfigUrl);
-            return await request.Post(fields);
+            return await BackendQueue.Of(host).Post(PublisherEndpoints.Of(host).AdsConfigUrl, fields);
         }
         catch (Exception e)
         {

@@ -24,6 +24,7 @@ public sealed class AnalyticsServicesContainer : IAnalyticsExtended
     private bool pendingEnable;
     private int pendingConsents;
     private readonly List<(RegulationSource Source, RegulationType Type, long Version, string Locale)> pendingShowConsents = new();
+    private readonly TaskCompletionSource keptCallsSent = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <exception cref="FormatException">The filter text is not valid, or names a destination or event twice.</exception>
     public AnalyticsServicesContainer(GameHost host, string analyticsEventFilterJson, AnalyticsBuilder analyticsBuilder)
@@ -47,6 +48,14 @@ public sealed class AnalyticsServicesContainer : IAnalyticsExtended
 
     public DefaultMessagesService DefaultMessages => defaultMessagesService;
 
+    /// <summary>
+    /// Completes once the consent calls kept until the services existed have reached them, after the
+    /// services' own start (the install event) when start-up asked for it in time; later calls go straight through.
+    /// </summary>
+    public Task KeptCallsSent => keptCallsSent.Task;
+
+    private bool ConsentCallsFlow => keptCallsSent.Task.IsCompleted;
+
     private bool IsReady => initializationTask.Task.IsCompleted;
 
     private async Task InitializeServices(Type[] selected)
@@ -69,8 +78,14 @@ public sealed class AnalyticsServicesContainer : IAnalyticsExtended
             catch (Exception e) { host.Log.Error($"the analytics service {type.Name} could not be made", e); }
         }
         initializationTask.TrySetResult(true);
+        // Started already: the kept calls follow the services' start instead.
+        if (servicesStarted is null) SendKeptCalls();
+    }
 
-        // In the order they were asked: a dialog shown before the consent that followed it.
+    /// <summary>The consent calls kept until now, in the order they were asked: a dialog shown before the consent that followed it.</summary>
+    private void SendKeptCalls()
+    {
+        if (!keptCallsSent.TrySetResult()) return;
         foreach (var (source, type, version, locale) in pendingShowConsents) ShowConsentEvent(source, type, version, locale);
         pendingShowConsents.Clear();
         if (pendingEnable) SetEnable();
@@ -94,6 +109,7 @@ public sealed class AnalyticsServicesContainer : IAnalyticsExtended
         await initializationTask.Task;
         var starting = new List<Task>(analyticsCommons.Count);
         foreach (var service in analyticsCommons) starting.Add(InitializeOne(service));
+        SendKeptCalls();
         await Task.WhenAll(starting);
     }
 
@@ -105,7 +121,7 @@ public sealed class AnalyticsServicesContainer : IAnalyticsExtended
 
     public void SetEnable()
     {
-        if (!IsReady)
+        if (!ConsentCallsFlow)
         {
             pendingEnable = true;
             return;
@@ -116,7 +132,7 @@ public sealed class AnalyticsServicesContainer : IAnalyticsExtended
 
     public void ConsentEvent()
     {
-        if (!IsReady)
+        if (!ConsentCallsFlow)
         {
             pendingConsents++;
             return;
@@ -127,7 +143,7 @@ public sealed class AnalyticsServicesContainer : IAnalyticsExtended
     /// <summary>A consent dialog is about to show; kept until the services exist when it comes first (a quick start).</summary>
     public void ShowConsentEvent(RegulationSource regulationSource, RegulationType regulationType, long regulationVersion, string locale)
     {
-        if (!IsReady)
+        if (!ConsentCallsFlow)
         {
             pendingShowConsents.Add((regulationSource, regulationType, regulationVersion, locale));
             return;

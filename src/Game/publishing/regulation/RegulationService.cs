@@ -60,9 +60,7 @@ public sealed class RegulationService : Orvika.Integration.Scripts.Ads.IAdsRegul
     public async Task<bool> WaitForRequest(TimeSpan bound)
     {
         if (IsRequestCompleted) return true;
-        using var stopTimer = new CancellationTokenSource();
-        await Task.WhenAny(requestEnded.Task, Task.Delay(bound, host.Clock.RealTime, stopTimer.Token));
-        stopTimer.Cancel();
+        await host.WaitAtMost(requestEnded.Task, bound);
         return IsRequestCompleted;
     }
 

@@ -23,6 +23,8 @@ internal sealed class ConsentDevice : IAsyncDisposable
     public bool WithBackend { get; set; } = true;
     /// <summary>The device's language as the platform names it.</summary>
     public string Language { get; set; } = "English";
+    /// <summary>What opens links; a recording stand-in unless given.</summary>
+    public IUrlOpener? UrlOpener { get; set; }
 
     public ConsentDevice() => Server.Script(BackendAddress.EventPath, HttpReply.Text(""));
 
@@ -31,7 +33,10 @@ internal sealed class ConsentDevice : IAsyncDisposable
     public ConsentStart Start(Action<GameHost>? before = null)
     {
         var app = new AppInfo(DataDir, "com.orvika.detective", "1.4.2", "Linux", Language, "Desktop (X64)", "Linux 6.8.0");
-        var platform = new PlatformServices { Store = Store, App = app, Reachability = new FixedReachability(Reachable) };
+        var platform = new PlatformServices
+        {
+            Store = Store, App = app, Reachability = new FixedReachability(Reachable), UrlOpener = UrlOpener ?? new RecordingUrlOpener(),
+        };
         var h = HeadlessHost.Create(platform: platform);
         ContentCatalog.RegisterAll(h.Host);
         if (WithBackend) PublisherEndpoints.Of(h.Host).UseBaseUrl(Server.BaseUrl);

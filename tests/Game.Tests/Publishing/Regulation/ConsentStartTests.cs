@@ -70,6 +70,79 @@ public class ConsentStartTests
         Assert.Empty(start.H.Errors);
     }
 
+    [Theory]
+    [InlineData("gdpr 2", RegulationType.Gdpr, 2)]
+    [InlineData("ccpa 1", RegulationType.Ccpa, 1)]
+    [InlineData("none", RegulationType.None, 0)]
+    public async Task Every_first_start_against_a_backend_answering_at_once_takes_the_backends_answer(string answer, RegulationType regime, long version)
+    {
+        for (var run = 0; run < 20; run++)
+        {
+            await using var device = new ConsentDevice();
+            device.AnswerRegulation(Reply(answer));
+            // A busy machine: the request's worker starts late, and meanwhile the frames run on.
+            HoldThreadPool(TimeSpan.FromMilliseconds(300));
+            var start = device.Start().UntilDialogOrCaseScreen();
+
+            if (regime == RegulationType.None)
+            {
+                Assert.True(start.OnCaseScreen, $"start {run} showed a dialog");
+                Assert.Equal(("api", "none"), (start.AnalyticsRegulation().Source, start.AnalyticsRegulation().Type));
+                continue;
+            }
+            Assert.True(regime == start.Dialog?.Showing, $"start {run} showed {start.Dialog?.Showing.ToString() ?? "no dialog"}");
+            start.Accept();
+            var stored = start.Stored;
+            Assert.Equal((RegulationSource.Api, regime, version),
+                (stored.RegulationSource, stored.LastRegulationType, regime == RegulationType.Ccpa ? stored.CcpaVersion : stored.GdprVersion));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)] // a first start that shows no dialog
+    [InlineData(true)] // a returning start whose regulation request fails
+    public async Task The_backend_hears_the_install_then_the_start_then_the_ads_configuration_request(bool returning)
+    {
+        for (var run = 0; run < 5; run++)
+        {
+            await using var device = new ConsentDevice();
+            device.Server.Script(BackendAddress.AdsConfigPath, HttpReply.Json("{}"));
+            if (returning)
+            {
+                device.AnswerRegulation(Reply("gdpr 2"));
+                device.Start().UntilDialogOrCaseScreen().Accept();
+                device.AnswerRegulation(Reply("500"));
+            }
+            else device.AnswerRegulation(Reply("none"));
+            var earlier = device.Server.Requests.Count;
+
+            var start = device.Start().UntilDialogOrCaseScreen();
+            Assert.True(start.OnCaseScreen);
+            Until(start, () => device.Server.Requests.Skip(earlier).Any(r => r.Path == BackendAddress.AdsConfigPath));
+            start.H.RunSeconds(0.5f);
+
+            var heard = device.Server.Requests.Skip(earlier).Where(r => r.Path != BackendAddress.RegulationPath)
+                .Select(r => r.Path == BackendAddress.EventPath ? Name(r.Form) : r.Path).ToList();
+            string[] expected = returning
+                ? [AnalyticsEvents.Start, BackendAddress.AdsConfigPath]
+                : [AnalyticsEvents.Install, AnalyticsEvents.Start, BackendAddress.AdsConfigPath];
+            Assert.Equal(expected, heard);
+        }
+    }
+
+    /// <summary>Keeps every thread-pool thread busy for a while of wall-clock time.</summary>
+    private static void HoldThreadPool(TimeSpan busy)
+    {
+        ThreadPool.GetMinThreads(out var workers, out _);
+        var free = new ManualResetEventSlim();
+        for (var i = Math.Max(workers, ThreadPool.ThreadCount) + 2; i > 0; i--) ThreadPool.UnsafeQueueUserWorkItem(_ => free.Wait(), null);
+        new Thread(() =>
+        {
+            Thread.Sleep(busy);
+            free.Set();
+        }) { IsBackground = true }.Start();
+    }
+
     [Fact]
     public async Task The_endpoint_naming_no_regulation_shows_no_dialog_and_stores_nothing()
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Core.Common;
+using Engine;
 using Engine.Platform;
 using Engine.Testing;
 using Engine.UI;
@@ -119,6 +120,27 @@ public class RegulationRulesTests
         Assert.NotNull(start.Dialog);
         start.Accept();
         Assert.Equal("german", start.Stored.ConsentLocale);
+    }
+
+    [Fact]
+    public async Task Without_a_program_to_open_links_the_link_shows_its_address_and_the_log_gets_one_line()
+    {
+        var openerLog = new RecordingLogSink();
+        await using var device = new ConsentDevice
+        {
+            UrlOpener = new DesktopUrlOpener(new Log(openerLog), _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory")),
+        };
+        device.AnswerRegulation(HttpReply.Json("""{"Regulation":"gdpr","Version":2}"""));
+        var start = device.Start().UntilDialogOrCaseScreen();
+        var link = Child(start.Dialog!.gdpr!, "Link 1");
+        start.H.Step(2);
+
+        start.H.Tap(GameRig.ScreenCentre(start.H, link.Transform));
+        Assert.Equal(device.Server.BaseUrl + "privacy", link.GetComponent<Label>()!.Text);
+        var line = Assert.Single(openerLog.Lines);
+        Assert.Null(line.Error);
+        Assert.NotNull(start.Dialog);
+        Assert.Empty(start.H.Errors);
     }
 
     private static Engine.SceneObject Child(Engine.SceneObject parent, string name)

@@ -67,15 +67,9 @@ public sealed class DefaultMessagesService
         }
         if (!requested) return false;
 
-        try
-        {
-            return await advertisingIdAnswer.Task.WaitAsync(AdvertisingIdWait, host.Clock.RealTime);
-        }
-        catch (TimeoutException)
-        {
-            PublishingLog.Diagnostic(host.Log, $"no advertising id answer within {AdvertisingIdWait.TotalSeconds:0} s; analytics starts without it");
-            return false;
-        }
+        if (await host.WaitAtMost(advertisingIdAnswer.Task, AdvertisingIdWait)) return await advertisingIdAnswer.Task;
+        PublishingLog.Diagnostic(host.Log, $"no advertising id answer within {AdvertisingIdWait.TotalSeconds:0} s; analytics starts without it");
+        return false;
     }
 
     /// <summary>

@@ -236,7 +236,7 @@ public sealed class OrvikaAnalyticsService : IAnalyticsExtended
         bool delivered;
         try
         {
-            await new SimpleWebRequest(host, StatsUrl).Post(data);
+            await BackendQueue.Of(host).Post(StatsUrl, data);
             delivered = true;
         }
         catch (Exception e)

@@ -1,0 +1,22 @@
+using Autoplay;
+
+namespace Game.Tests.Autoplay;
+
+public class BaggageSortingSolverTests
+{
+    [Fact]
+    public void The_autoplayer_packs_both_bags_clear_of_the_taped_corner()
+    {
+        var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1, DoubleRewardRate = 0 });
+        var mechanics = rig.H.Host.FindFirst<GameManager>()!.levelConfig!.stats[0].gameMechanic;
+        mechanics.RemoveAll(m => m.gameMechanic != GameManager.GameMechanics.FinalMech);
+        for (var v = 0; v < 2; v++)
+            mechanics.Insert(v, new MechanicParams { gameMechanic = GameManager.GameMechanics.BaggageSorting, mechanicVariantNumber = v });
+
+        rig.Play(900);
+        Assert.True(rig.Player.Finished, rig.Report);
+        Assert.Equal([("SortBaggage", true), ("SortBaggage", true)],
+            rig.Player.Results.Where(r => r.Mechanic == "SortBaggage").Select(r => (r.Mechanic, r.Won)));
+        Assert.Empty(rig.H.Errors);
+    }
+}
