@@ -74,10 +74,13 @@ public sealed class SolverRegistry
         .Add(new Mechanics.ThiefKillSolver())
         .Add(new Mechanics.IconsSwipeSolver())
         .Add(new Mechanics.MobileLockSolver())
+        .Add(new Mechanics.KeyLockSolver())
         .Add(new Mechanics.FindBabySolver())
         .Add(new Mechanics.RemoveKeySolver())
+        .Add(new Mechanics.LayDownItemSolver())
         .Add(new Mechanics.CollectGrabSolver())
         .Add(new Mechanics.BaggageSortingSolver())
+        .Add(new Mechanics.SwipeSponeSolver())
         .Add(new Mechanics.PackSortingSolver())
         .Add(new Mechanics.FinaleSolver());
 }

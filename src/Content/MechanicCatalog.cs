@@ -23,8 +23,11 @@ public static class MechanicCatalog
         new(Mechanics.MobileLock.MobileLockMechanic.Entry, MobileLock.MobileLockScene.Register),
         new(Mechanics.FindBabby.FindBabyMechanic.Entry, FindBabby.FindBabyScene.Register),
         new(Mechanics.RemoveKey.RemoveKeyMechanic.Entry, RemoveKey.RemoveKeyScene.Register),
+        new(Mechanics.LayDownItem.LayDownItemMechanic.Entry, LayDownItem.LayDownItemScene.Register),
         new(Mechanics.CollectGrab.CollectGrabMechanic.Entry, CollectGrab.CollectGrabScene.Register),
         new(Mechanics.BaggageSorting.BaggageSortingMechanic.Entry, BaggageSorting.BaggageScene.Register),
+        new(Mechanics.SwipeSpone.SwipeSponeMechanic.Entry, SwipeSpone.SwipeSponeScene.Register),
+        new(Mechanics.KeyLock.KeyLockMechanic.Entry, KeyLock.KeyLockScene.Register),
         new(Mechanics.PackSorting.PackSortingMechanic.Entry, PackSorting.PackSortingScene.Register),
     ];
 

@@ -25,21 +25,13 @@ public static class BaggagePreview
     private sealed class Finger : ScriptedFinger
     {
         private BaggageSortingController? _bag;
-        private bool _hintClosed;
         private int _frame;
 
         protected override void Play()
         {
             _bag ??= Host.FindFirst<BaggageSortingController>(includeKept: false);
             if (_bag?.cam is null || Host.Scenes.HasPendingOperations) return;
-            if (!_hintClosed)
-            {
-                if (Host.FindFirst<MiddleLocationBehaviour>(includeKept: false) is not { isTutor: true }) return;
-                if (!base.Finger.PointerPressed) { base.Finger.Press(new Vector2(540, 1750)); return; }
-                base.Finger.Release();
-                _hintClosed = true;
-                return;
-            }
+            if (!HintClosed(new Vector2(540, 1750))) return;
             _frame++;
             Drag("Passport", new Vector3(-1.5f, -3.3f, 0), 20, release: true);
             Drag("Shirt", new Vector3(1.4f, -3.3f, 0), 90, release: false);
@@ -49,9 +41,9 @@ public static class BaggagePreview
         {
             var f = _frame - start;
             if (f < 0 || f > 50 || Host.FindObject(thing) is not { } obj) return;
-            if (f == 0) { base.Finger.Press(Screen(obj.Transform.Position)); return; }
-            if (f <= 24) base.Finger.MoveTo(Vector2.Lerp(base.Finger.PointerPosition, Screen(to), 0.2f));
-            if (f == 45 && release) base.Finger.Release();
+            if (f == 0) { Finger.Press(Screen(obj.Transform.Position)); return; }
+            if (f <= 24) Finger.MoveTo(Vector2.Lerp(Finger.PointerPosition, Screen(to), 0.2f));
+            if (f == 45 && release) Finger.Release();
         }
 
         private Vector2 Screen(Vector3 world)

@@ -25,21 +25,13 @@ public static class CollectGrabPreview
     private sealed class Finger : ScriptedFinger
     {
         private GrapCollectorController? _search;
-        private bool _hintClosed;
         private int _frame;
 
         protected override void Play()
         {
             _search ??= Host.FindFirst<GrapCollectorController>(includeKept: false);
             if (_search?.cam is null || Host.Scenes.HasPendingOperations) return;
-            if (!_hintClosed)
-            {
-                if (Host.FindFirst<MiddleLocationBehaviour>(includeKept: false) is not { isTutor: true }) return;
-                if (!base.Finger.PointerPressed) { base.Finger.Press(new Vector2(540, 1700)); return; }
-                base.Finger.Release();
-                _hintClosed = true;
-                return;
-            }
+            if (!HintClosed(new Vector2(540, 1700))) return;
             _frame++;
             Carry("Ball_Red", 30);
             Carry("Book_Blue", 110, release: false);
@@ -52,11 +44,11 @@ public static class CollectGrabPreview
             var obj = Host.FindObject(thing);
             var tray = Host.FindObject("Tray");
             if (obj is null || tray is null) return;
-            if (f == 0) { base.Finger.Press(Screen(obj.Transform.Position)); return; }
+            if (f == 0) { Finger.Press(Screen(obj.Transform.Position)); return; }
             var from = Screen(obj.Transform.Position);
             var to = Screen(tray.Transform.Position);
-            if (f > 8 && f <= 30) base.Finger.MoveTo(Vector2.Lerp(base.Finger.PointerPosition, to, 0.25f));
-            if (f == 36 && release) base.Finger.Release();
+            if (f > 8 && f <= 30) Finger.MoveTo(Vector2.Lerp(Finger.PointerPosition, to, 0.25f));
+            if (f == 36 && release) Finger.Release();
             _ = from;
         }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Content.Overlay;
 using Engine;
-using Engine.Input;
 using Engine.UI;
 using Game;
 using Mechanics.MobileLock;
@@ -28,55 +27,32 @@ public static class MobileLockPreview
 
     private static void Build(GameHost host, float stopAfter)
     {
-        var game = new SceneObject(host, "Preview Game");
-        game.AddComponent<Constants>();
-        var manager = game.AddComponent<GameManager>();
-        manager.sceneManager = game.AddComponent<GameSceneManager>();
-        manager.levelConfig = OverlayPreview.SampleCase();
-        manager.levelConfig.stats[0].gameMechanic[0] = new MechanicParams { gameMechanic = GameManager.GameMechanics.MobileLock };
-        manager.mechanicParams = OverlayPreview.SampleEvidence(host);
-        manager.mechanicParams.MobileLock.stats.Add(new InstantiateParams(host.Assets.Get<SceneObject>(MobileLockScene.TemplateName(MobileLockScene.Variants[0]))));
-        game.AddComponent<PreviewFinger>().stopAfter = stopAfter;
+        MechanicPreview.Game<SnakeFinger>(host, GameManager.GameMechanics.MobileLock, 0, out var config).stopAfter = stopAfter;
+        config.MobileLock.stats.Add(new InstantiateParams(host.Assets.Get<SceneObject>(MobileLockScene.TemplateName(MobileLockScene.Variants[0]))));
     }
 
-    /// <summary>Takes over the pointer and draws the snake, a quarter of a second a dot.</summary>
-    private sealed class PreviewFinger : Component
+    /// <summary>Draws the snake, a quarter of a second a dot.</summary>
+    private sealed class SnakeFinger : ScriptedFinger
     {
         public const float SecondsPerDot = 0.25f;
         public float stopAfter;
-        private readonly SimulatedInput _finger = new();
-        private bool _opened;
-        private float _drawn = -1f;
+        private MobileLockController? _lock;
+        private float _drawn;
 
-        protected override void OnFrame()
+        protected override void Play()
         {
-            if (!_opened)
-            {
-                _opened = true;
-                Host.InputSource = _finger;
-                GameManager.Instance(Host)?.ChangeMechanic(0);
-                return;
-            }
-            var lockScene = Host.FindFirst<MobileLockController>(includeKept: false);
-            if (lockScene?.pointsPrefab is null || Host.Scenes.HasPendingOperations) return;
-            if (_drawn < 0f)
-            {
-                // The first touch closes the hint once it shows; the stroke starts with the next.
-                if (Host.FindFirst<MiddleLocationBehaviour>(includeKept: false) is not { isTutor: true } && !_finger.PointerPressed) return;
-                if (!_finger.PointerPressed) _finger.Press(Dot(lockScene, 0));
-                else { _finger.Release(); _drawn = 0f; }
-                return;
-            }
-            if (_drawn == 0f && !_finger.PointerPressed) _finger.Press(Dot(lockScene, 0));
+            _lock ??= Host.FindFirst<MobileLockController>(includeKept: false);
+            if (_lock?.pointsPrefab is null || Host.Scenes.HasPendingOperations || !HintClosed(Dot(_lock, 0))) return;
+            if (_drawn == 0f && !Finger.PointerPressed) Finger.Press(Dot(_lock, 0));
             if (_drawn >= Snake.Length - 1)
             {
-                if (_finger.PointerPressed) _finger.Release();
+                if (Finger.PointerPressed) Finger.Release();
                 return;
             }
             _drawn = MathF.Min(_drawn + Time.UnscaledDelta / SecondsPerDot, MathF.Min(stopAfter, Snake.Length - 1));
             var from = (int)_drawn;
             var to = Math.Min(from + 1, Snake.Length - 1);
-            _finger.MoveTo(Vector2.Lerp(Dot(lockScene, from), Dot(lockScene, to), _drawn - from));
+            Finger.MoveTo(Vector2.Lerp(Dot(_lock, from), Dot(_lock, to), _drawn - from));
         }
 
         private static Vector2 Dot(MobileLockController c, int step)

@@ -49,4 +49,23 @@ public abstract class ScriptedFinger : Component
 
     /// <summary>One frame of play once the mechanic is opening or open.</summary>
     protected abstract void Play();
+
+    [NonCopied] private bool _hintClosed;
+
+    /// <summary>
+    /// Waits for the overlay's hint, then closes it with one touch at <paramref name="at"/> (down one frame,
+    /// up the next); true from then on, so the mechanic's own play starts with the next touch.
+    /// </summary>
+    protected bool HintClosed(System.Numerics.Vector2 at)
+    {
+        if (_hintClosed) return true;
+        if (MiddleLocationBehaviour.Instance(Host) is not { isTutor: true }) return false;
+        if (!Finger.PointerPressed) Finger.Press(at);
+        else
+        {
+            Finger.Release();
+            _hintClosed = true;
+        }
+        return false;
+    }
 }

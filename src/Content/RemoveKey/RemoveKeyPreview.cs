@@ -1,7 +1,6 @@
 using System.Numerics;
 using Content.Overlay;
 using Engine;
-using Engine.Input;
 using Game;
 using Mechanics.RemoveKey;
 
@@ -20,15 +19,8 @@ public static class RemoveKeyPreview
 
     private static void Build(GameHost host)
     {
-        var game = new SceneObject(host, "Preview Game");
-        game.AddComponent<Constants>();
-        var manager = game.AddComponent<GameManager>();
-        manager.sceneManager = game.AddComponent<GameSceneManager>();
-        manager.levelConfig = OverlayPreview.SampleCase();
-        manager.levelConfig.stats[0].gameMechanic[0] = new MechanicParams { gameMechanic = GameManager.GameMechanics.RemoveKey };
-        manager.mechanicParams = OverlayPreview.SampleEvidence(host);
-        manager.mechanicParams.RemoveKey.removeKeyStats.Add(new InstantiateParams(host.Assets.Get<SceneObject>(RemoveKeyScene.TemplateName(RemoveKeyScene.Variants[0]))));
-        game.AddComponent<PreviewFinger>();
+        MechanicPreview.Game<TurnFinger>(host, GameManager.GameMechanics.RemoveKey, 0, out var config);
+        config.RemoveKey.removeKeyStats.Add(new InstantiateParams(host.Assets.Get<SceneObject>(RemoveKeyScene.TemplateName(RemoveKeyScene.Variants[0]))));
     }
 
     private static Transform Child(Transform parent, string name)
@@ -38,31 +30,16 @@ public static class RemoveKeyPreview
         throw new InvalidOperationException($"'{parent.Owner.Name}' has no '{name}'");
     }
 
-    private sealed class PreviewFinger : Component
+    private sealed class TurnFinger : ScriptedFinger
     {
-        private readonly SimulatedInput _finger = new();
-        private bool _opened, _hintClosed;
+        private RemoveKeyController? _box;
         private int _frames;
 
-        protected override void OnFrame()
+        protected override void Play()
         {
-            if (!_opened)
-            {
-                _opened = true;
-                Host.InputSource = _finger;
-                GameManager.Instance(Host)?.ChangeMechanic(0);
-                return;
-            }
-            var box = Host.FindFirst<RemoveKeyController>(includeKept: false);
-            if (box?.cam is null || box.checkPoint is null || Host.Scenes.HasPendingOperations) return;
-            if (!_hintClosed)
-            {
-                if (Host.FindFirst<MiddleLocationBehaviour>(includeKept: false) is not { isTutor: true }) return;
-                if (!_finger.PointerPressed) { _finger.Press(new Vector2(540, 300)); return; }
-                _finger.Release();
-                _hintClosed = true;
-                return;
-            }
+            _box ??= Host.FindFirst<RemoveKeyController>(includeKept: false);
+            var box = _box;
+            if (box?.cam is null || box.checkPoint is null || Host.Scenes.HasPendingOperations || !HintClosed(new Vector2(540, 300))) return;
             var centre = box.cam.WorldToScreen(box.checkPoint.Position);
             var exit = box.cam.WorldToScreen(Child(box.rotationObject!.Transform, "Exit").Position);
             var angle = MathF.Atan2(exit.Y - centre.Y, exit.X - centre.X) * 180f / MathF.PI;
@@ -70,10 +47,10 @@ public static class RemoveKeyPreview
             if (angle > -72f && _frames < 200)
             {
                 var at = new Vector2(centre.X + 330f, centre.Y + 400f - _frames * 14f);
-                if (!_finger.PointerPressed) _finger.Press(at);
-                else _finger.MoveTo(at);
+                if (!Finger.PointerPressed) Finger.Press(at);
+                else Finger.MoveTo(at);
             }
-            else if (_finger.PointerPressed) _finger.Release();
+            else if (Finger.PointerPressed) Finger.Release();
         }
     }
 }

@@ -38,6 +38,17 @@ internal sealed class AutoplayRig
         Assert.True(H.RunUntil(() => Player.Done, maxSeconds), "the autoplayer did not finish:\n" + Report);
     }
 
+    /// <summary>
+    /// Puts the listening room in the first case's second slot (the tower first, the deduction last), whatever
+    /// the shipped list holds there, for tests about a case with a mechanic that can be lost.
+    /// </summary>
+    public AutoplayRig WithTowerRoomDeductionFirst()
+    {
+        var first = GameManager.Instance(H.Host)!.levelConfig!.stats[0].gameMechanic;
+        first[1] = new MechanicParams { gameMechanic = GameManager.GameMechanics.ListenMech, mechanicVariantNumber = 0 };
+        return this;
+    }
+
     public string Report => string.Join("\n", Lines) + "\n" + string.Join("\n", H.Errors);
 
     public static string NewDataDir() => Directory.CreateTempSubdirectory("detective-autoplay-").FullName;

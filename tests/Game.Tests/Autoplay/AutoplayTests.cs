@@ -49,7 +49,7 @@ public class AutoplayTests
     [Fact]
     public void A_lost_round_is_retried_and_won_and_declining_the_double_reward_pays_the_case_once()
     {
-        var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1, LoseRate = 1, DoubleRewardRate = 0 });
+        var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 1, LoseRate = 1, DoubleRewardRate = 0 }).WithTowerRoomDeductionFirst();
         rig.Play(300);
         Assert.True(rig.Player.Finished, rig.Report);
         // The tower cannot be lost; the listening room is lost once, retried and won; the deduction's wrong
@@ -68,7 +68,7 @@ public class AutoplayTests
         GameManager.Instance(rig.H.Host)!.levelConfig!.stats[0].gameMechanic.RemoveAll(m => m.gameMechanic == GameManager.GameMechanics.FinalMech);
         rig.Play(300);
         Assert.True(rig.Player.Finished, rig.Report);
-        Assert.Equal(["HanoiTower", ListenSolver.SceneName], rig.Player.Results.Select(r => r.Mechanic));
+        Assert.Equal(["HanoiTower", KeyLockSolver.SceneName], rig.Player.Results.Select(r => r.Mechanic));
         Assert.All(rig.Player.Results, r => Assert.True(r.Won));
         Assert.Equal((1, 0), (rig.Player.CaseNumber, rig.Player.Money));
         Assert.Empty(rig.H.Errors);

@@ -13,7 +13,7 @@ public class FinaleSolverTests
         var solver = new FinaleSolver();
         var solvers = new SolverRegistry().Add(new HanoiTowerSolver()).Add(new ListenSolver()).Add(solver);
         var rig = new AutoplayRig(AutoplayRig.NewDataDir(), new AutoPlayOptions { Cases = 2, LoseRate = loseRate, DoubleRewardRate = 0, SkipRate = 0, Shopping = false },
-            solvers: solvers);
+            solvers: solvers).WithTowerRoomDeductionFirst();
         // The second case as this test plays it, whatever the shipped case list puts there now.
         var second = rig.H.Host.FindFirst<GameManager>()!.levelConfig!.stats[1].gameMechanic;
         second.Clear();

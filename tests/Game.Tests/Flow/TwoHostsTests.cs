@@ -37,7 +37,7 @@ public class TwoHostsTests
         Assert.True(first.Player.Finished, first.Report);
         Assert.True(second.Player.Finished, second.Report);
         Assert.True(framesWithBothOverlays > 0, "the two games never had their overlays open at once");
-        Assert.Equal([(1, "HanoiTower"), (1, ListenSolver.SceneName), (1, FinaleSolver.SceneName)], first.Player.Results.Select(r => (r.Case, r.Mechanic)));
+        Assert.Equal([(1, "HanoiTower"), (1, KeyLockSolver.SceneName), (1, FinaleSolver.SceneName)], first.Player.Results.Select(r => (r.Case, r.Mechanic)));
         Assert.Equal([(2, ListenSolver.SceneName), (2, PackSortingSolver.SceneName), (2, FinaleSolver.SceneName)], second.Player.Results.Select(r => (r.Case, r.Mechanic)));
         Assert.All(first.Player.Results.Concat(second.Player.Results), r => Assert.True(r.Won, r.ToString()));
         // Each case's reward went to its own player's purse and case number.
