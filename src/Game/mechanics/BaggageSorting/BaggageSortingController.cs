@@ -49,7 +49,7 @@ public sealed class BaggageSortingController : MechanicScene<TwoPrefabsInstantia
 
     // Each item's flight back, so a grab mid-flight stops it first.
     [NonCopied] private readonly Dictionary<Rigidbody, Tween> _returns = new();
-    private Action<Finger>? _onFingerDown, _onFingerSet, _onFingerUp;
+    [NonCopied] private FingerHandlers? _fingers;
     private Action? _reportWin;
 
     public override async Task Initialize(TwoPrefabsInstantiateParams gameArg)
@@ -82,21 +82,12 @@ public sealed class BaggageSortingController : MechanicScene<TwoPrefabsInstantia
 
     protected override void OnEnable()
     {
-        _onFingerDown ??= OnFingerDown;
-        _onFingerSet ??= OnFingerSet;
-        _onFingerUp ??= OnFingerUp;
-        var g = Host.Gestures;
-        g.FingerDown += _onFingerDown;
-        g.FingerHeld += _onFingerSet;
-        g.FingerUp += _onFingerUp;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown, held: OnFingerSet, up: OnFingerUp)).Attach(Host.Gestures);
     }
 
     protected override void OnDisable()
     {
-        var g = Host.Gestures;
-        if (_onFingerDown != null) g.FingerDown -= _onFingerDown;
-        if (_onFingerSet != null) g.FingerHeld -= _onFingerSet;
-        if (_onFingerUp != null) g.FingerUp -= _onFingerUp;
+        _fingers?.Detach(Host.Gestures);
     }
 
     private void OnFingerDown(Finger finger)

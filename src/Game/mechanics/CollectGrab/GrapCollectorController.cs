@@ -56,7 +56,7 @@ public sealed class GrapCollectorController : MechanicScene<GrabParams>
 
     [NonCopied] private Tween? _lift;
     [NonCopied] private bool _subscribed;
-    private Action<Finger>? _onFingerDown, _onFingerSet, _onFingerUp;
+    [NonCopied] private FingerHandlers? _fingers;
     private Action<int, Transform>? _win;
     private Action? _startGame, _lifted, _reportWin;
 
@@ -95,14 +95,8 @@ public sealed class GrapCollectorController : MechanicScene<GrabParams>
     protected override void OnEnable()
     {
         isWin = false;
-        _onFingerDown ??= OnFingerDown;
-        _onFingerSet ??= OnFingerSet;
-        _onFingerUp ??= OnFingerUp;
         _win ??= Win;
-        var g = Host.Gestures;
-        g.FingerDown += _onFingerDown;
-        g.FingerHeld += _onFingerSet;
-        g.FingerUp += _onFingerUp;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown, held: OnFingerSet, up: OnFingerUp)).Attach(Host.Gestures);
         grabWin += _win;
         if (_subscribed) return;
         _startGame ??= StartGame;
@@ -112,10 +106,7 @@ public sealed class GrapCollectorController : MechanicScene<GrabParams>
 
     protected override void OnDisable()
     {
-        var g = Host.Gestures;
-        if (_onFingerDown != null) g.FingerDown -= _onFingerDown;
-        if (_onFingerSet != null) g.FingerHeld -= _onFingerSet;
-        if (_onFingerUp != null) g.FingerUp -= _onFingerUp;
+        _fingers?.Detach(Host.Gestures);
         if (_win != null) grabWin -= _win;
     }
 

@@ -92,7 +92,7 @@ public sealed class FindBadGuyController : MechanicScene<FinalCoreParams>
     [NonCopied] public int landedBlow;
     [NonCopied] private int _idleBeforeVerdict;
 
-    private Action<Finger>? _onFingerDown, _onFingerSet, _onFingerTap;
+    [NonCopied] private FingerHandlers? _fingers;
     private Action? _stepped, _returned, _showEvidence;
 
     public override Task Initialize(FinalCoreParams gameArg)
@@ -116,19 +116,12 @@ public sealed class FindBadGuyController : MechanicScene<FinalCoreParams>
     protected override void OnEnable()
     {
         GetCurrentFinalState(FinalStates.FirstStage);
-        _onFingerDown ??= OnFingerDown;
-        _onFingerSet ??= OnFingerSet;
-        _onFingerTap ??= OnFingerTap;
-        Host.Gestures.FingerDown += _onFingerDown;
-        Host.Gestures.FingerHeld += _onFingerSet;
-        Host.Gestures.FingerTap += _onFingerTap;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown, held: OnFingerSet, tap: OnFingerTap)).Attach(Host.Gestures);
     }
 
     protected override void OnDisable()
     {
-        if (_onFingerDown != null) Host.Gestures.FingerDown -= _onFingerDown;
-        if (_onFingerSet != null) Host.Gestures.FingerHeld -= _onFingerSet;
-        if (_onFingerTap != null) Host.Gestures.FingerTap -= _onFingerTap;
+        _fingers?.Detach(Host.Gestures);
     }
 
     public async Task LoadLevel()

@@ -48,7 +48,7 @@ public sealed class FindBabbyController : MechanicScene<FindBabyParams>
 
     [NonCopied] private bool _subscribed;
     [NonCopied] private bool? _wasInView;
-    private Action<Finger>? _onFingerDown, _onFingerSet, _onFingerTap, _onFingerUp;
+    [NonCopied] private FingerHandlers? _fingers;
     private Action? _startGame, _promptGrown, _hideCheck, _hidePrompt, _fadeFlash, _endMiss, _flashWin, _endFlash, _reportWin, _hideSwipe;
 
     public override Task Initialize(FindBabyParams gameArg)
@@ -88,15 +88,7 @@ public sealed class FindBabbyController : MechanicScene<FindBabyParams>
 
     protected override void OnEnable()
     {
-        _onFingerDown ??= OnFingerDown;
-        _onFingerSet ??= OnFingerSet;
-        _onFingerTap ??= OnFingerTap;
-        _onFingerUp ??= OnFingerUp;
-        var g = Host.Gestures;
-        g.FingerDown += _onFingerDown;
-        g.FingerHeld += _onFingerSet;
-        g.FingerTap += _onFingerTap;
-        g.FingerUp += _onFingerUp;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown, held: OnFingerSet, tap: OnFingerTap, up: OnFingerUp)).Attach(Host.Gestures);
         if (_subscribed) return;
         _startGame ??= StartGame;
         Overlay.GameStart += _startGame;
@@ -105,11 +97,7 @@ public sealed class FindBabbyController : MechanicScene<FindBabyParams>
 
     protected override void OnDisable()
     {
-        var g = Host.Gestures;
-        if (_onFingerDown != null) g.FingerDown -= _onFingerDown;
-        if (_onFingerSet != null) g.FingerHeld -= _onFingerSet;
-        if (_onFingerTap != null) g.FingerTap -= _onFingerTap;
-        if (_onFingerUp != null) g.FingerUp -= _onFingerUp;
+        _fingers?.Detach(Host.Gestures);
     }
 
     protected override void OnDestroy()

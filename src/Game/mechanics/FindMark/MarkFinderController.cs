@@ -63,7 +63,7 @@ public sealed class MarkFinderController : MechanicScene<MarkParams>
 
     [NonCopied] private bool _started, _pulsing, _subscribed;
     [NonCopied] private float _pulseLeft;
-    [NonCopied] private Action<Finger>? _onFingerDown, _onFingerTap, _onFingerUp;
+    [NonCopied] private FingerHandlers? _fingers;
     [NonCopied] private Action? _startGame, _allowFill, _reportWin;
 
     public override async Task Initialize(MarkParams gameArg)
@@ -128,13 +128,7 @@ public sealed class MarkFinderController : MechanicScene<MarkParams>
 
     protected override void OnEnable()
     {
-        _onFingerDown ??= OnFingerDown;
-        _onFingerTap ??= OnFingerTap;
-        _onFingerUp ??= OnFingerUp;
-        var gestures = Host.Gestures;
-        gestures.FingerDown += _onFingerDown;
-        gestures.FingerHeld += _onFingerTap;
-        gestures.FingerUp += _onFingerUp;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown, held: OnFingerTap, up: OnFingerUp)).Attach(Host.Gestures);
         if (_subscribed) return;
         _subscribed = true;
         _startGame ??= StartGame;
@@ -143,10 +137,7 @@ public sealed class MarkFinderController : MechanicScene<MarkParams>
 
     protected override void OnDisable()
     {
-        var gestures = Host.Gestures;
-        if (_onFingerDown != null) gestures.FingerDown -= _onFingerDown;
-        if (_onFingerTap != null) gestures.FingerHeld -= _onFingerTap;
-        if (_onFingerUp != null) gestures.FingerUp -= _onFingerUp;
+        _fingers?.Detach(Host.Gestures);
     }
 
     protected override void OnDestroy()

@@ -38,7 +38,7 @@ public sealed class HanoiTowerController : MechanicScene<InstantiateParams>
     [NonCopied] public bool canWin;
     public InstantiateParams hanoiTowersParam = new();
 
-    private Action<Finger>? _onFingerDown;
+    [NonCopied] private FingerHandlers? _fingers;
     private Action? _endOfSequence;
     private Action? _startWinShow;
     private Action? _reportWin;
@@ -66,13 +66,12 @@ public sealed class HanoiTowerController : MechanicScene<InstantiateParams>
 
     protected override void OnEnable()
     {
-        _onFingerDown ??= OnFingerDown;
-        Host.Gestures.FingerDown += _onFingerDown;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown)).Attach(Host.Gestures);
     }
 
     protected override void OnDisable()
     {
-        if (_onFingerDown != null) Host.Gestures.FingerDown -= _onFingerDown;
+        _fingers?.Detach(Host.Gestures);
     }
 
     private void OnFingerDown(Finger finger)

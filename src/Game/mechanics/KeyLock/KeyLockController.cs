@@ -59,7 +59,7 @@ public sealed class KeyLockController : MechanicScene<KeyLockParams>
 
     [NonCopied] private bool _started;
     [NonCopied] private Vector3 _closeUpScale = Vector3.One, _backScale = Vector3.One;
-    private Action<Finger>? _onFingerDown, _onFingerTap, _onFingerUp;
+    [NonCopied] private FingerHandlers? _fingers;
     private Action? _gameStart, _winCounter, _loseCounter, _kneel, _showCloseUp, _openPicking, _confirm, _openDoor, _walkThrough, _settle, _reportWin;
 
     public override Task Initialize(KeyLockParams gameArg)
@@ -108,15 +108,9 @@ public sealed class KeyLockController : MechanicScene<KeyLockParams>
 
     protected override void OnEnable()
     {
-        _onFingerDown ??= OnFingerDown;
-        _onFingerTap ??= OnFingerTap;
-        _onFingerUp ??= OnFingerUp;
         _winCounter ??= WinCounter;
         _loseCounter ??= LoseCounter;
-        var gestures = Host.Gestures;
-        gestures.FingerDown += _onFingerDown;
-        gestures.FingerHeld += _onFingerTap;
-        gestures.FingerUp += _onFingerUp;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown, held: OnFingerTap, up: OnFingerUp)).Attach(Host.Gestures);
         winCounter += _winCounter;
         loseCounter += _loseCounter;
         _gameStart ??= StartGame;
@@ -126,10 +120,7 @@ public sealed class KeyLockController : MechanicScene<KeyLockParams>
 
     protected override void OnDisable()
     {
-        var gestures = Host.Gestures;
-        if (_onFingerDown != null) gestures.FingerDown -= _onFingerDown;
-        if (_onFingerTap != null) gestures.FingerHeld -= _onFingerTap;
-        if (_onFingerUp != null) gestures.FingerUp -= _onFingerUp;
+        _fingers?.Detach(Host.Gestures);
         winCounter -= _winCounter;
         loseCounter -= _loseCounter;
     }

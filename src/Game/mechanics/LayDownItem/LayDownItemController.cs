@@ -58,7 +58,7 @@ public sealed class LayDownItemController : MechanicScene<InstantiateParams>
     /// <summary>Every item is placed: the show runs and input is closed.</summary>
     [NonCopied] public bool isWin;
 
-    private Action<Finger>? _onFingerDown, _onFingerSet, _onFingerUp;
+    [NonCopied] private FingerHandlers? _fingers;
     private Action? _turnCamera, _showFirstItems, _glide, _spin, _reportWin;
 
     public override Task Initialize(InstantiateParams gameArg)
@@ -89,21 +89,12 @@ public sealed class LayDownItemController : MechanicScene<InstantiateParams>
 
     protected override void OnEnable()
     {
-        _onFingerDown ??= OnFingerDown;
-        _onFingerSet ??= OnFingerSet;
-        _onFingerUp ??= OnFingerUp;
-        var g = Host.Gestures;
-        g.FingerDown += _onFingerDown;
-        g.FingerHeld += _onFingerSet;
-        g.FingerUp += _onFingerUp;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown, held: OnFingerSet, up: OnFingerUp)).Attach(Host.Gestures);
     }
 
     protected override void OnDisable()
     {
-        var g = Host.Gestures;
-        if (_onFingerDown != null) g.FingerDown -= _onFingerDown;
-        if (_onFingerSet != null) g.FingerHeld -= _onFingerSet;
-        if (_onFingerUp != null) g.FingerUp -= _onFingerUp;
+        _fingers?.Detach(Host.Gestures);
     }
 
     // The first press of the finger ends the waiting and starts the play.

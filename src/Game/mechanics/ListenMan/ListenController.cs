@@ -64,7 +64,7 @@ public sealed class ListenController : MechanicScene<ListenParams>
     [NonCopied] private bool _subscribed, _started, _pulsing, _signClosing;
     [NonCopied] private float _pulseLeft;
     [NonCopied] private Tween? _subscribeCall;
-    [NonCopied] private Action<Finger>? _onFingerDown, _onFingerSet, _onFingerUp;
+    [NonCopied] private FingerHandlers? _fingers;
     [NonCopied] private Action? _startGame, _subscribe, _startFill, _reportLose, _raiseOops, _reportWin, _hideSign, _hideBubble, _deactivateBubble;
 
     public override async Task Initialize(ListenParams gameArg)
@@ -136,13 +136,7 @@ public sealed class ListenController : MechanicScene<ListenParams>
 
     private void Subscribe()
     {
-        _onFingerDown ??= OnFingerDown;
-        _onFingerSet ??= OnFingerSet;
-        _onFingerUp ??= OnFingerUp;
-        var gestures = Host.Gestures;
-        gestures.FingerDown += _onFingerDown;
-        gestures.FingerHeld += _onFingerSet;
-        gestures.FingerUp += _onFingerUp;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown, held: OnFingerSet, up: OnFingerUp)).Attach(Host.Gestures);
         if (_subscribed || GameManager.Instance(Host) is not { } manager) return;
         _subscribed = true;
         _startGame ??= StartGame;
@@ -152,10 +146,7 @@ public sealed class ListenController : MechanicScene<ListenParams>
     protected override void OnDisable()
     {
         _subscribeCall?.Kill();
-        var gestures = Host.Gestures;
-        if (_onFingerDown != null) gestures.FingerDown -= _onFingerDown;
-        if (_onFingerSet != null) gestures.FingerHeld -= _onFingerSet;
-        if (_onFingerUp != null) gestures.FingerUp -= _onFingerUp;
+        _fingers?.Detach(Host.Gestures);
     }
 
     protected override void OnDestroy()

@@ -43,7 +43,7 @@ public sealed class MobileLockController : MechanicScene<InstantiateParams>
     [NonCopied] public bool isDrag;
     [NonCopied] public int elemCounterToWin;
 
-    private Action<Finger>? _onFingerDown, _onFingerSet, _onFingerUp;
+    [NonCopied] private FingerHandlers? _fingers;
     private Func<int, int, bool>? _isUnvisited;
     private Action? _showOpenLock, _reportWin;
 
@@ -65,21 +65,12 @@ public sealed class MobileLockController : MechanicScene<InstantiateParams>
 
     protected override void OnEnable()
     {
-        _onFingerDown ??= OnFingerDown;
-        _onFingerSet ??= OnFingerSet;
-        _onFingerUp ??= OnFingerUp;
-        var gestures = Host.Gestures;
-        gestures.FingerDown += _onFingerDown;
-        gestures.FingerHeld += _onFingerSet;
-        gestures.FingerUp += _onFingerUp;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown, held: OnFingerSet, up: OnFingerUp)).Attach(Host.Gestures);
     }
 
     protected override void OnDisable()
     {
-        var gestures = Host.Gestures;
-        if (_onFingerDown != null) gestures.FingerDown -= _onFingerDown;
-        if (_onFingerSet != null) gestures.FingerHeld -= _onFingerSet;
-        if (_onFingerUp != null) gestures.FingerUp -= _onFingerUp;
+        _fingers?.Detach(Host.Gestures);
     }
 
     /// <summary>Every dot unvisited again, the start dot green and the rest white.</summary>

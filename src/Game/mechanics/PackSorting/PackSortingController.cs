@@ -54,7 +54,7 @@ public sealed class PackSortingController : MechanicScene<InstantiateParams>
     [NonCopied] public Rigidbody? returning;
     public int layerMask = 1 << PassThroughLayer;
 
-    private Action<Finger>? _onFingerDown, _onFingerSet, _onFingerUp;
+    [NonCopied] private FingerHandlers? _fingers;
     private Action? _endReturn, _startWinShow, _reportWin, _nextJump;
     private int _jumpItem, _jumpPack;
 
@@ -81,21 +81,12 @@ public sealed class PackSortingController : MechanicScene<InstantiateParams>
 
     protected override void OnEnable()
     {
-        _onFingerDown ??= OnFingerDown;
-        _onFingerSet ??= OnFingerSet;
-        _onFingerUp ??= OnFingerUp;
-        var g = Host.Gestures;
-        g.FingerDown += _onFingerDown;
-        g.FingerHeld += _onFingerSet;
-        g.FingerUp += _onFingerUp;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown, held: OnFingerSet, up: OnFingerUp)).Attach(Host.Gestures);
     }
 
     protected override void OnDisable()
     {
-        var g = Host.Gestures;
-        if (_onFingerDown != null) g.FingerDown -= _onFingerDown;
-        if (_onFingerSet != null) g.FingerHeld -= _onFingerSet;
-        if (_onFingerUp != null) g.FingerUp -= _onFingerUp;
+        _fingers?.Detach(Host.Gestures);
     }
 
     private void OnFingerDown(Finger finger)

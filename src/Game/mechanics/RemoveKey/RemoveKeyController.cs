@@ -47,7 +47,7 @@ public sealed class RemoveKeyController : MechanicScene<InstantiateParams>
     [NonCopied] public float offsetZ;
     [NonCopied] public Vector3 mousePos;
 
-    private Action<Finger>? _onFingerDown, _onFingerSet, _onFingerUp;
+    [NonCopied] private FingerHandlers? _fingers;
     private Action<Transform>? _win;
     private Action? _reportWin, _reportLose;
 
@@ -80,23 +80,14 @@ public sealed class RemoveKeyController : MechanicScene<InstantiateParams>
 
     protected override void OnEnable()
     {
-        _onFingerDown ??= OnFingerDown;
-        _onFingerSet ??= OnFingerSet;
-        _onFingerUp ??= OnFingerUp;
         _win ??= Win;
-        var g = Host.Gestures;
-        g.FingerDown += _onFingerDown;
-        g.FingerHeld += _onFingerSet;
-        g.FingerUp += _onFingerUp;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown, held: OnFingerSet, up: OnFingerUp)).Attach(Host.Gestures);
         winEvent += _win;
     }
 
     protected override void OnDisable()
     {
-        var g = Host.Gestures;
-        if (_onFingerDown != null) g.FingerDown -= _onFingerDown;
-        if (_onFingerSet != null) g.FingerHeld -= _onFingerSet;
-        if (_onFingerUp != null) g.FingerUp -= _onFingerUp;
+        _fingers?.Detach(Host.Gestures);
         if (_win != null) winEvent -= _win;
     }
 

@@ -46,7 +46,7 @@ public sealed class SwipeSponeController : MechanicScene<SwipeSponeParams>
     [NonCopied] private readonly List<SwipeUnCorrectCounter> _wrongZones = new();
     /// <summary>Where each tapped gate is heading, so a tap during a lift raises it a full step more.</summary>
     [NonCopied] private readonly Dictionary<Transform, Vector3> _raisedTo = new();
-    private Action<Finger>? _onFingerDown;
+    [NonCopied] private FingerHandlers? _fingers;
     private Action? _winCounter, _lose;
 
     public override Task Initialize(SwipeSponeParams gameArg)
@@ -75,17 +75,16 @@ public sealed class SwipeSponeController : MechanicScene<SwipeSponeParams>
 
     protected override void OnEnable()
     {
-        _onFingerDown ??= OnFingerDown;
         _winCounter ??= WinCounter;
         _lose ??= Lose;
-        Host.Gestures.FingerDown += _onFingerDown;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown)).Attach(Host.Gestures);
         winCounter += _winCounter;
         lose += _lose;
     }
 
     protected override void OnDisable()
     {
-        if (_onFingerDown != null) Host.Gestures.FingerDown -= _onFingerDown;
+        _fingers?.Detach(Host.Gestures);
         winCounter -= _winCounter;
         lose -= _lose;
     }

@@ -62,7 +62,7 @@ public sealed class ThiefKillPlayerController : MechanicScene<InstantiateParams>
 
     [NonCopied] private Vector3 _aim;
     [NonCopied] private readonly List<BrikCollisionDetector> _bricks = new();
-    [NonCopied] private Action<Finger>? _onFingerDown;
+    [NonCopied] private FingerHandlers? _fingers;
     [NonCopied] private Action<bool>? _win, _raiseWin;
     [NonCopied] private Action? _lose, _raiseLose, _endPunch, _throw, _reportWin, _hideBack, _reportLose;
     [NonCopied] private Action<HapticKind>? _haptic;
@@ -109,7 +109,6 @@ public sealed class ThiefKillPlayerController : MechanicScene<InstantiateParams>
 
     protected override void OnEnable()
     {
-        _onFingerDown ??= OnFingerDown;
         _win ??= Win;
         _lose ??= Lose;
         _raiseWin ??= RaiseWin;
@@ -120,14 +119,14 @@ public sealed class ThiefKillPlayerController : MechanicScene<InstantiateParams>
         _hideBack ??= HideBack;
         _reportLose ??= ReportLose;
         _haptic ??= Overlay.Haptic;
-        Host.Gestures.FingerDown += _onFingerDown;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown)).Attach(Host.Gestures);
         win += _win;
         lose += _lose;
     }
 
     protected override void OnDisable()
     {
-        if (_onFingerDown != null) Host.Gestures.FingerDown -= _onFingerDown;
+        _fingers?.Detach(Host.Gestures);
         win -= _win;
         lose -= _lose;
     }

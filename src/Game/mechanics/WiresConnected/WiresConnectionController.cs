@@ -63,7 +63,7 @@ public sealed class WiresConnectionController : MechanicScene<TwoPrefabsInstanti
     [NonCopied] public int lastSortOrder;
 
     [NonCopied] private bool _started, _subscribed;
-    [NonCopied] private Action<Finger>? _onFingerDown, _onFingerSet, _onFingerUp;
+    [NonCopied] private FingerHandlers? _fingers;
     [NonCopied] private Action? _gameStart, _kneel, _showPanel, _openInput, _snapped, _checkWin, _reportWin;
 
     public override async Task Initialize(TwoPrefabsInstantiateParams gameArg)
@@ -113,13 +113,7 @@ public sealed class WiresConnectionController : MechanicScene<TwoPrefabsInstanti
 
     protected override void OnEnable()
     {
-        _onFingerDown ??= OnFingerDown;
-        _onFingerSet ??= OnFingerSet;
-        _onFingerUp ??= OnFingerUp;
-        var gestures = Host.Gestures;
-        gestures.FingerDown += _onFingerDown;
-        gestures.FingerHeld += _onFingerSet;
-        gestures.FingerUp += _onFingerUp;
+        (_fingers ??= new FingerHandlers(down: OnFingerDown, held: OnFingerSet, up: OnFingerUp)).Attach(Host.Gestures);
         if (_subscribed) return;
         _subscribed = true;
         _gameStart ??= GameStart;
@@ -128,10 +122,7 @@ public sealed class WiresConnectionController : MechanicScene<TwoPrefabsInstanti
 
     protected override void OnDisable()
     {
-        var gestures = Host.Gestures;
-        if (_onFingerDown != null) gestures.FingerDown -= _onFingerDown;
-        if (_onFingerSet != null) gestures.FingerHeld -= _onFingerSet;
-        if (_onFingerUp != null) gestures.FingerUp -= _onFingerUp;
+        _fingers?.Detach(Host.Gestures);
     }
 
     protected override void OnDestroy()
