@@ -69,11 +69,7 @@ public static class CollectGrabScene
                 var (s, c, name) = (shape, rgba, IconName(shape, colour));
                 host.Assets.RegisterStandalone(name, () => GrabIcons.Paint(name, s, c));
             }
-        foreach (var variant in Variants)
-        {
-            var v = variant;
-            host.Assets.Register(TemplateName(v), () => BuildHeap(host, v));
-        }
+        host.Assets.RegisterEach(Variants, TemplateName, v => BuildHeap(host, v));
         host.Scenes.Register(GrapCollectorController.SceneName, _ => BuildScene(host));
         CollectGrabPreview.Register(host);
     }

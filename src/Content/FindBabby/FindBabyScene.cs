@@ -42,11 +42,7 @@ public static class FindBabyScene
 
     public static void Register(GameHost host)
     {
-        foreach (var variant in Variants)
-        {
-            var v = variant;
-            host.Assets.Register(TemplateName(v), () => BuildRoom(host, v));
-        }
+        host.Assets.RegisterEach(Variants, TemplateName, v => BuildRoom(host, v));
         host.Scenes.Register(FindBabbyController.SceneName, _ => BuildScene(host));
         FindBabyPreview.Register(host);
     }

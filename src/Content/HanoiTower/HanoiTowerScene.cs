@@ -39,11 +39,7 @@ public static class HanoiTowerScene
 
     public static void Register(GameHost host)
     {
-        foreach (var variant in Variants)
-        {
-            var v = variant;
-            host.Assets.Register(TemplateName(v), () => BuildTemplate(host, v));
-        }
+        host.Assets.RegisterEach(Variants, TemplateName, v => BuildTemplate(host, v));
         host.Scenes.Register(HanoiTowerController.SceneName, _ => BuildScene(host));
     }
 

@@ -108,11 +108,7 @@ public static class LayDownItemScene
 
     public static void Register(GameHost host)
     {
-        foreach (var variant in Variants)
-        {
-            var v = variant;
-            host.Assets.Register(TemplateName(v), () => BuildLevel(host, v));
-        }
+        host.Assets.RegisterEach(Variants, TemplateName, v => BuildLevel(host, v));
         host.Scenes.Register(LayDownItemController.SceneName, _ => BuildScene(host));
         LayDownItemPreview.Register(host);
     }

@@ -50,11 +50,7 @@ public static class MobileLockScene
     {
         host.Assets.RegisterStandalone(LockedPicture, () => LockPictures.Closed(LockedPicture));
         host.Assets.RegisterStandalone(OpenPicture, () => LockPictures.Open(OpenPicture));
-        foreach (var variant in Variants)
-        {
-            var v = variant;
-            host.Assets.Register(TemplateName(v), () => BuildGrid(host, v));
-        }
+        host.Assets.RegisterEach(Variants, TemplateName, v => BuildGrid(host, v));
         host.Scenes.Register(MobileLockController.SceneName, _ => BuildScene(host));
         MobileLockPreview.Register(host);
     }

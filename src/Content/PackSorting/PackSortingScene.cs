@@ -56,11 +56,7 @@ public static class PackSortingScene
 
     public static void Register(GameHost host)
     {
-        foreach (var variant in Variants)
-        {
-            var v = variant;
-            host.Assets.Register(TemplateName(v), () => BuildTable(host, v));
-        }
+        host.Assets.RegisterEach(Variants, TemplateName, v => BuildTable(host, v));
         host.Scenes.Register(PackSortingController.SceneName, _ => BuildScene(host));
         PackSortingPreview.Register(host);
     }

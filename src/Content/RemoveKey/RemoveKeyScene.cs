@@ -43,11 +43,7 @@ public static class RemoveKeyScene
 
     public static void Register(GameHost host)
     {
-        foreach (var variant in Variants)
-        {
-            var v = variant;
-            host.Assets.Register(TemplateName(v), () => BuildBox(host, v));
-        }
+        host.Assets.RegisterEach(Variants, TemplateName, v => BuildBox(host, v));
         host.Scenes.Register(RemoveKeyController.SceneName, _ => BuildScene(host));
         RemoveKeyPreview.Register(host);
     }

@@ -55,11 +55,7 @@ public static class SwipeSponeScene
 
     public static void Register(GameHost host)
     {
-        foreach (var variant in Variants)
-        {
-            var v = variant;
-            host.Assets.Register(TemplateName(v), () => BuildBoard(host, v));
-        }
+        host.Assets.RegisterEach(Variants, TemplateName, v => BuildBoard(host, v));
         host.Scenes.Register(SwipeSponeController.SceneName, _ => BuildScene(host));
         SwipeSponePreview.Register(host);
     }

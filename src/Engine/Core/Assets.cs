@@ -37,6 +37,16 @@ public sealed class AssetRegistry
         _loaded[name] = asset;
     }
 
+    /// <summary>Registers one made-on-first-use asset for each item (a mechanic's variants, say), named and made from it.</summary>
+    public void RegisterEach<T>(IEnumerable<T> items, Func<T, string> nameOf, Func<T, object> make)
+    {
+        foreach (var item in items)
+        {
+            var it = item;
+            Register(nameOf(it), () => make(it));
+        }
+    }
+
     /// <summary>Registers content that is made the first time someone asks for it.</summary>
     public void Register(string name, Func<object> factory)
     {
