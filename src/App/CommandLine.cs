@@ -14,6 +14,10 @@ public sealed record AppOptions
     public int Seed { get; init; } = Environment.TickCount;
     public bool SeedGiven { get; init; }
     public bool Bench { get; init; }
+    /// <summary>Time and weigh every scene change of a case's route, headless, over several rounds.</summary>
+    public bool BenchTransitions { get; init; }
+    /// <summary>With --bench-transitions: rounds of the route (the first is the cold one).</summary>
+    public int? Rounds { get; init; }
     public bool Window { get; init; }
     public bool Help { get; init; }
     /// <summary>Print every scene --scene can open, one a line, and stop.</summary>
@@ -66,6 +70,11 @@ public static class CommandLine
                              S the seconds a load takes (default fill=1,latency=2)
           --bench            measure frame cost and allocations (headless unless --window is given)
           --window           with --bench: measure in the window
+          --bench-transitions
+                             time every scene change of a case headless (case screen, location, every
+                             mechanic, deduction, home), over several rounds: the first (cold) alone,
+                             median and worst of the rest, and the bytes each load allocated
+          --rounds N         with --bench-transitions: rounds of the route (default 6, at least 2)
           --screenshot PATH  save a PNG of the window after the last frame (default --frames 60);
                              frames then take exactly 1/60 s each, so the picture is the same every run
           --until-scene NAME stop as soon as scene NAME is open and print the time since the
@@ -84,7 +93,8 @@ public static class CommandLine
                              write every sound of the game to DIR as a WAV file and exit
           --help             show this text
         Exit codes: 0 done; 1 an error was logged (or the autoplayer did not finish); 2 a bad command
-        line; 3 no window could be opened, or a measured frame allocated.
+        line; 3 no window could be opened, or a measured frame allocated (or a scene change went past
+        its budget).
         """;
 
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -97,6 +107,12 @@ public static class CommandLine
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
+                case "--bench-transitions": o = o with { BenchTransitions = true }; break;
+                case "--rounds":
+                    var rounds = ParseInt(a, Value(args, ref i, a));
+                    if (rounds < 2) throw new CommandLineException("--rounds needs a whole number of at least 2 (one cold round, then warm ones)");
+                    o = o with { Rounds = rounds };
+                    break;
                 case "--window": o = o with { Window = true }; break;
                 case "--analytics-log": o = o with { AnalyticsLog = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
@@ -138,11 +154,14 @@ public static class CommandLine
         if (o.Screenshot != null && o.Headless) throw new CommandLineException("--screenshot needs the window; leave out --headless");
         if (!o.Autoplay && (o.CasesGiven || o.LoseRate > 0 || o.SkipRateGiven || o.Shots != null))
             throw new CommandLineException("--cases, --lose-rate, --skip-rate and --shots go with --autoplay");
+        if (o.Rounds != null && !o.BenchTransitions) throw new CommandLineException("--rounds goes with --bench-transitions");
+        if (o.BenchTransitions && (o.Bench || o.Autoplay || o.Scene != null || o.Window))
+            throw new CommandLineException("--bench-transitions walks its own route headless; leave out --bench, --autoplay, --scene and --window");
         if (o.Window && !o.Bench) throw new CommandLineException("--window goes with --bench; the game opens a window unless --headless is given");
         if (o.Shots != null && o.Headless) throw new CommandLineException("--shots needs the window; leave out --headless");
         if (o.Autoplay && (o.Bench || o.Scene != null)) throw new CommandLineException("--autoplay plays the game from its start; leave out --bench and --scene");
         // A picture or a measurement is compared with the last one: the same seed every run unless one is asked for.
-        if (!o.SeedGiven && (o.Screenshot != null || o.Bench)) o = o with { Seed = FixedSeed };
+        if (!o.SeedGiven && (o.Screenshot != null || o.Bench || o.BenchTransitions)) o = o with { Seed = FixedSeed };
         return o;
     }
 

@@ -41,7 +41,7 @@ namespace App
                 foreach (var name in GameLauncher.SceneNames()) Console.WriteLine(name);
                 return 0;
             }
-            if (options.Bench) return BenchRunner.Run(options);
+            if (options.Bench || options.BenchTransitions) return BenchRunner.Run(options);
             if (options.ExportSounds is { } soundDir) return SoundExport.Run(soundDir);
             return GameLauncher.Run(options);
         }

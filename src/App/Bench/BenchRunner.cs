@@ -23,7 +23,9 @@ public static class BenchRunner
     public static int Run(AppOptions options)
     {
         var errors = new ErrorCountingLogSink(new ConsoleLogSink());
-        return errors.ExitCode(options.Window ? WindowBench.Run(options, errors) : RunHeadless(options, errors));
+        return errors.ExitCode(options.BenchTransitions ? TransitionBench.Run(options, errors)
+            : options.Window ? WindowBench.Run(options, errors)
+            : RunHeadless(options, errors));
     }
 
     private static int RunHeadless(AppOptions options, ILogSink errors)
