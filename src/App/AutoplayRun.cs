@@ -16,6 +16,7 @@ internal sealed class AutoplayRun
     public AutoPlayer Player { get; private set; } = null!;
 
     private readonly string? _shots;
+    private MemoryWatch _memory = null!;
     private string? _pendingShot;
     private int _shotCount;
 
@@ -32,6 +33,7 @@ internal sealed class AutoplayRun
             Seed = options.Seed,
             Report = Console.Out.WriteLine,
         });
+        run._memory = new MemoryWatch(() => run.Player.CasesFinished);
         if (options.Shots != null) run.Player.ShotRequested += run.QueueShot;
         return run;
     }
@@ -42,9 +44,10 @@ internal sealed class AutoplayRun
         _pendingShot = Path.Combine(_shots!, string.Create(CultureInfo.InvariantCulture, $"{_shotCount:000}-{what}.png"));
     }
 
-    /// <summary>After a drawn frame: writes the picture the autoplayer asked for during it.</summary>
+    /// <summary>After a frame: the memory it holds, and in the window the picture the autoplayer asked for during it.</summary>
     public void AfterFrame()
     {
+        _memory.AfterFrame();
         if (_pendingShot is not { } path) return;
         _pendingShot = null;
         DesktopWindow.SaveScreenshot(path);
@@ -53,6 +56,7 @@ internal sealed class AutoplayRun
     /// <summary>0 when every asked case was finished and nothing logged an error; 1 otherwise.</summary>
     public int ExitCode(int errorsLogged)
     {
+        Console.Out.WriteLine(_memory);
         if (!Player.Done) Console.Out.WriteLine($"autoplay stopped early: {Player.CasesFinished} of the asked cases finished");
         if (errorsLogged > 0) Console.Out.WriteLine($"autoplay: {errorsLogged} error(s) were logged");
         return Player.Finished && errorsLogged == 0 ? 0 : 1;

@@ -11,6 +11,8 @@ using Orvika.Integration.Scripts.Analytics.Sdk;
 using Engine.Rendering;
 using Engine.Desktop.Rendering;
 using Game;
+using System.Diagnostics;
+using System.Globalization;
 
 return AppMain.Run(args);
 
@@ -47,11 +49,24 @@ namespace App
         }
     }
 
-    /// <summary>Prints, once, how long after the process started a scene became the active one.</summary>
-    internal static class StartUpTimer
+    /// <summary>
+    /// Prints, once, how long after the process started a scene became the active one, split into the
+    /// start-up's phases: the runtime up to the first line of the program, the content's registration,
+    /// the publishing start, the configuration, the fixed pause, and the rest (the window and the
+    /// scene's first frame).
+    /// </summary>
+    internal sealed class StartUpTimer
     {
+        private readonly long _mainEntered = Stopwatch.GetTimestamp();
+        private readonly TimeSpan _runtime = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        private long _contentRegistered;
+        private long _windowOpened;
+
+        public void ContentRegistered() => _contentRegistered = Stopwatch.GetTimestamp();
+        public void WindowOpened() => _windowOpened = Stopwatch.GetTimestamp();
+
         /// <returns>A check that turns true (after printing) once the scene is active.</returns>
-        public static Func<bool> Watch(GameHost host, string scene)
+        public Func<bool> Watch(GameHost host, string scene)
         {
             var done = false;
             return () =>
@@ -59,10 +74,27 @@ namespace App
                 if (done) return true;
                 if (host.Scenes.Active?.Name != scene) return false;
                 done = true;
-                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                Console.WriteLine($"{scene} opened after {since.TotalMilliseconds:0} ms");
+                Console.WriteLine(Report(scene, GameManager.Instance(host)?.StartUpTimes, Stopwatch.GetTimestamp()));
                 return true;
             };
+        }
+
+        private string Report(string scene, StartUpMarks? marks, long now)
+        {
+            double Ms(long from, long to) => from == 0 || to == 0 ? double.NaN : Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+            var total = _runtime.TotalMilliseconds + Ms(_mainEntered, now);
+            var text = string.Create(CultureInfo.InvariantCulture,
+                $"{scene} opened after {total:0} ms: runtime {_runtime.TotalMilliseconds:0} ms, host and content registration {Ms(_mainEntered, _contentRegistered):0} ms");
+            if (marks is { PauseOver: > 0 })
+            {
+                var pause = Ms(marks.ConfigurationLoaded, marks.PauseOver);
+                text += string.Create(CultureInfo.InvariantCulture,
+                    $", first frames {Ms(_contentRegistered, marks.Begun):0} ms, publishing start {Ms(marks.Begun, marks.PublishingStarted):0} ms, configuration {Ms(marks.PublishingStarted, marks.ConfigurationLoaded):0} ms, " +
+                    $"pause {pause:0} ms, then {Ms(marks.PauseOver, now):0} ms to the scene's first frame");
+                if (_windowOpened != 0) text += string.Create(CultureInfo.InvariantCulture, $" (window open {Ms(_mainEntered, _windowOpened):0} ms after the program began)");
+                text += string.Create(CultureInfo.InvariantCulture, $"; {total - pause:0} ms without the pause");
+            }
+            return text;
         }
     }
 
@@ -126,10 +158,11 @@ namespace App
         public static int Run(AppOptions options, ILogSink? logTo = null)
         {
             var errors = new ErrorCountingLogSink(logTo ?? new ConsoleLogSink());
-            return errors.ExitCode(Run(options, errors));
+            var timer = options.UntilScene is null ? null : new StartUpTimer();
+            return errors.ExitCode(Run(options, errors, timer));
         }
 
-        private static int Run(AppOptions options, ErrorCountingLogSink errors)
+        private static int Run(AppOptions options, ErrorCountingLogSink errors, StartUpTimer? timer)
         {
             var log = new Log(errors);
             var dataDir = DataDirectory.Resolve(options.DataDir, DataFolderName);
@@ -159,6 +192,7 @@ namespace App
             ContentCatalog.RegisterAll(host);
             // The configuration needs most pictures before the case screen: paint them while the window opens.
             host.Assets.MakeAhead(threads: Math.Clamp(Environment.ProcessorCount - 2, 1, 6));
+            timer?.ContentRegistered();
             var first = options.Scene ?? ContentCatalog.FirstScene;
             if (!host.Scenes.IsRegistered(first))
             {
@@ -166,12 +200,12 @@ namespace App
                 return AppMain.UsageExitCode;
             }
             host.Scenes.LoadSingle(first);
-            var reached = options.UntilScene is { } until ? StartUpTimer.Watch(host, until) : null;
+            var reached = options.UntilScene is { } until ? timer!.Watch(host, until) : null;
 
             if (options.Headless)
             {
                 RenderSystem.Install(host, NullRenderBackend.Instance);
-                var code = HeadlessRunner.Run(host, options.Frames, () => autoplay?.Player.Done == true || reached?.Invoke() == true);
+                var code = HeadlessRunner.Run(host, options.Frames, () => AfterHeadlessFrame(autoplay) || reached?.Invoke() == true);
                 return autoplay?.ExitCode(errors.Errors) ?? code;
             }
 
@@ -185,6 +219,7 @@ namespace App
                 Console.Error.WriteLine($"Detective: cannot open the window: {e.Message}. Run with --headless, or under a virtual display (xvfb-run).");
                 return NoDisplayExitCode;
             }
+            timer?.WindowOpened();
             using (window)
             {
                 StartUpAhead.PreparePictures(host, window.Renderer);
@@ -198,6 +233,13 @@ namespace App
                     window.Run(host, options.Frames);
             }
             return autoplay?.ExitCode(errors.Errors) ?? 0;
+        }
+
+        private static bool AfterHeadlessFrame(AutoplayRun? autoplay)
+        {
+            if (autoplay is null) return false;
+            autoplay.AfterFrame();
+            return autoplay.Player.Done;
         }
     }
 }

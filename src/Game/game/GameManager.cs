@@ -49,6 +49,9 @@ public partial class GameManager : Component
     public bool IsInStartPause { get; private set; }
     [NonCopied] private bool _startUpBegun;
 
+    /// <summary>When each step of the start-up ended, for the start-up timer of the App.</summary>
+    public StartUpMarks StartUpTimes { get; } = new();
+
     protected override void OnCreate() => HostSlot<GameManager>.Of(Host).Set(this);
 
     /// <summary>
@@ -66,7 +69,9 @@ public partial class GameManager : Component
             .Add<OrvikaAnalyticsService>()
             .Add<AdjustAnalyticsService>();
         var services = Services.GetInstance(Host);
+        StartUpTimes.Begun = System.Diagnostics.Stopwatch.GetTimestamp();
         await StartPublishing(services, analytics);
+        StartUpTimes.PublishingStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         if (services.IsInitialized)
         {
             var ads = services.MoplaService!;
@@ -76,10 +81,12 @@ public partial class GameManager : Component
         }
 
         LoadConfiguration();
+        StartUpTimes.ConfigurationLoaded = System.Diagnostics.Stopwatch.GetTimestamp();
 
         IsInStartPause = true;
         await Host.Delay(StartDelay);
         IsInStartPause = false;
+        StartUpTimes.PauseOver = System.Diagnostics.Stopwatch.GetTimestamp();
         IsStarted = true;
         _ = Host.Scenes.LoadSingle(GameSceneManager.OrderSceneName);
     }
@@ -261,4 +268,13 @@ public partial class GameManager : Component
 
     /// <summary>The index when it lies inside a list of that length, else 0.</summary>
     public static int CheckIfItsHave(int num1, int num2) => num2 < num1 ? num2 : 0;
+}
+
+/// <summary>Stopwatch timestamps of the start-up's steps as they ended; 0 for a step not reached (or a scene opened alone).</summary>
+public sealed class StartUpMarks
+{
+    public long Begun;
+    public long PublishingStarted;
+    public long ConfigurationLoaded;
+    public long PauseOver;
 }
