@@ -48,6 +48,7 @@ public class CommandLineTests
     [InlineData(CommandLine.FixedSeed, "--bench", "--scene", "People")]
     [InlineData(7, "--screenshot", "a.png", "--seed", "7")]
     [InlineData(7, "--bench", "--seed", "7")]
+    [InlineData(CommandLine.FixedSeed, "--bench-transitions")]
     public void A_picture_or_a_measurement_takes_a_fixed_seed_unless_one_is_given(int seed, params string[] args) =>
         Assert.Equal(seed, CommandLine.Parse(args).Seed);
 
@@ -103,6 +104,9 @@ public class CommandLineTests
     [InlineData("--window goes with --bench; the game opens a window unless --headless is given", "--scene", "Showcase", "--window", "--frames", "5")]
     [InlineData("--shots needs the window; leave out --headless", "--autoplay", "--headless", "--shots", "dir")]
     [InlineData("--autoplay plays the game from its start; leave out --bench and --scene", "--autoplay", "--scene", "HanoiTower")]
+    [InlineData("--rounds needs a whole number of at least 2 (one cold round, then warm ones)", "--bench-transitions", "--rounds", "1")]
+    [InlineData("--rounds goes with --bench-transitions", "--bench", "--rounds", "3")]
+    [InlineData("--bench-transitions walks its own route headless; leave out --bench, --autoplay, --scene and --window", "--bench-transitions", "--scene", "Location")]
     public void Bad_command_lines_get_a_clear_message(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
