@@ -33,7 +33,7 @@ internal sealed class AutoplayRun
             Seed = options.Seed,
             Report = Console.Out.WriteLine,
         });
-        run._memory = new MemoryWatch(() => run.Player.CasesFinished);
+        run._memory = new MemoryWatch(() => run.Player.CasesFinished, () => host.Clock.UnscaledTime);
         if (options.Shots != null) run.Player.ShotRequested += run.QueueShot;
         return run;
     }

@@ -99,4 +99,19 @@ public class PictureTests
         Assert.Equal((32, 32, 32, 32), frame.Border);
         Assert.True(frame.Border.Left + frame.Border.Right < frame.Width);
     }
+
+    [Fact]
+    public void A_painter_starts_on_a_clean_canvas_even_when_the_last_one_of_its_size_was_painted_over()
+    {
+        // The canvas comes from a shared pool: a picture painted full red hands it back first.
+        new Painter(200, 200).Fill(new Circle(50, 50, 80), new Rgba(1f, 0f, 0f, 1f)).ToPicture("full");
+        var painter = new Painter(200, 200).Fill(new Circle(10, 10, 5), new Rgba(0f, 0f, 1f, 1f));
+        var picture = painter.ToPicture("corner");
+
+        var centre = (100 * 200 + 100) * 4;
+        Assert.Equal(0, picture.Pixels[centre + 3]);
+        Assert.Equal(255, picture.Pixels[(20 * 200 + 20) * 4 + 3]);
+        Assert.Throws<InvalidOperationException>(() => painter.Fill(new Circle(50, 50, 10), Rgba.White));
+        Assert.Throws<InvalidOperationException>(() => painter.ToPicture("again"));
+    }
 }

@@ -7,11 +7,14 @@ namespace Content.Pictures;
 /// <summary>
 /// Paints shapes into a picture with smooth edges: fills (flat or with a vertical gradient), soft
 /// shadows and glows, composited front over back. Shapes are given in a design space of
-/// <see cref="DesignWidth"/> × <see cref="DesignHeight"/> units with y down.
+/// <see cref="DesignWidth"/> × <see cref="DesignHeight"/> units with y down. Its working canvas is
+/// borrowed from the shared array pool and handed back by <see cref="ToPicture"/>: start-up paints
+/// hundreds of pictures on several threads, and fresh canvases (four floats a pixel, most of them large
+/// objects) left well over 100 MB of garbage behind that only a full collection could free.
 /// </summary>
 public sealed class Painter
 {
-    private readonly float[] _rgba; // premultiplied
+    private float[]? _rgba; // premultiplied; null once the picture is made
     private readonly float _scale;
 
     public int Width { get; }
@@ -26,8 +29,11 @@ public sealed class Painter
         DesignWidth = designWidth;
         _scale = width / designWidth;
         DesignHeight = height / _scale;
-        _rgba = new float[width * height * 4];
+        _rgba = System.Buffers.ArrayPool<float>.Shared.Rent(width * height * 4);
+        Array.Clear(_rgba, 0, width * height * 4);
     }
+
+    private float[] Canvas => _rgba ?? throw new InvalidOperationException("the picture is made; this painter's canvas is handed back");
 
     /// <summary>Fills a shape with one colour.</summary>
     public Painter Fill(Shape shape, Rgba color) => Paint(shape, 0f, (_, _) => color);
@@ -53,6 +59,7 @@ public sealed class Painter
         // Only the pixels the shape can reach are measured: most shapes cover a small part of the picture.
         var reach = shape.ReachWithin(edge * 0.5f);
         if (reach.IsEmpty) return this;
+        var rgba = Canvas;
         var (x0, x1) = PixelSpan(reach.Min.X, reach.Max.X, Width);
         var (y0, y1) = PixelSpan(reach.Min.Y, reach.Max.Y, Height);
         for (var y = y0; y < y1; y++)
@@ -68,10 +75,10 @@ public sealed class Painter
                 var a = Math.Clamp(c.A, 0f, 1f) * coverage;
                 var i = (y * Width + x) * 4;
                 var keep = 1f - a;
-                _rgba[i] = c.R * a + _rgba[i] * keep;
-                _rgba[i + 1] = c.G * a + _rgba[i + 1] * keep;
-                _rgba[i + 2] = c.B * a + _rgba[i + 2] * keep;
-                _rgba[i + 3] = a + _rgba[i + 3] * keep;
+                rgba[i] = c.R * a + rgba[i] * keep;
+                rgba[i + 1] = c.G * a + rgba[i + 1] * keep;
+                rgba[i + 2] = c.B * a + rgba[i + 2] * keep;
+                rgba[i + 3] = a + rgba[i + 3] * keep;
             }
         }
         return this;
@@ -93,20 +100,24 @@ public sealed class Painter
 
     /// <summary>
     /// The painting as a picture with straight alpha. Fully transparent pixels take the colour of the
-    /// nearest painted neighbour, so filtering at the edges never pulls in dark fringes.
+    /// nearest painted neighbour, so filtering at the edges never pulls in dark fringes. The painter's
+    /// canvas goes back to the pool: a painter makes one picture.
     /// </summary>
     public Picture ToPicture(string name)
     {
+        var rgba = Canvas;
+        _rgba = null;
         var pixels = new byte[Width * Height * 4];
         for (var i = 0; i < Width * Height; i++)
         {
-            var a = _rgba[i * 4 + 3];
+            var a = rgba[i * 4 + 3];
             if (a <= 0f) continue;
-            pixels[i * 4] = ToByte(_rgba[i * 4] / a);
-            pixels[i * 4 + 1] = ToByte(_rgba[i * 4 + 1] / a);
-            pixels[i * 4 + 2] = ToByte(_rgba[i * 4 + 2] / a);
+            pixels[i * 4] = ToByte(rgba[i * 4] / a);
+            pixels[i * 4 + 1] = ToByte(rgba[i * 4 + 1] / a);
+            pixels[i * 4 + 2] = ToByte(rgba[i * 4 + 2] / a);
             pixels[i * 4 + 3] = ToByte(a);
         }
+        System.Buffers.ArrayPool<float>.Shared.Return(rgba);
         Bleed(pixels);
         return new Picture(name, Width, Height, pixels);
     }
