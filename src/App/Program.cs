@@ -92,7 +92,10 @@ namespace App
                     $", first frames {Ms(_contentRegistered, marks.Begun):0} ms, publishing start {Ms(marks.Begun, marks.PublishingStarted):0} ms, configuration {Ms(marks.PublishingStarted, marks.ConfigurationLoaded):0} ms, " +
                     $"pause {pause:0} ms, then {Ms(marks.PauseOver, now):0} ms to the scene's first frame");
                 if (_windowOpened != 0) text += string.Create(CultureInfo.InvariantCulture, $" (window open {Ms(_mainEntered, _windowOpened):0} ms after the program began)");
-                text += string.Create(CultureInfo.InvariantCulture, $"; {total - pause:0} ms without the pause");
+                // The pause is fixed (and on game time, so short headless); the window opening within it can
+                // stretch it, and that part counts as start-up.
+                var fixedPause = Math.Min(pause, GameManager.StartDelay.TotalMilliseconds);
+                text += string.Create(CultureInfo.InvariantCulture, $"; {total - fixedPause:0} ms without the pause");
             }
             return text;
         }
