@@ -98,7 +98,18 @@ public class AppRunTests
         Assert.Equal(mechanics, won + skipped + lost);
         if (skipRate == "0") Assert.DoesNotContain("skipped", output);
         else Assert.True(skipped > 0, output);
+
+        // The memory line: both peaks, and the heap a full collection left after each of the two cases.
+        var memory = Memory.Match(output);
+        Assert.True(memory.Success, output);
+        Assert.True(double.Parse(memory.Groups[1].Value) > 0 && double.Parse(memory.Groups[2].Value) > 0, memory.Value);
+        Assert.Equal(["1", "2"], memory.Groups[3].Captures.Select(c => c.Value));
+        Assert.All(memory.Groups[4].Captures, c => Assert.InRange(double.Parse(c.Value), 1, double.Parse(memory.Groups[1].Value)));
     }
+
+    private static readonly Regex Memory = new(
+        @"^memory: peak managed heap ([\d.]+) MB \(at [\d.]+ s of game time\), peak resident ([\d.]+) MB; heap retained after each case \(MB\)(?:,? (\d+): ([\d.]+))+\s*$",
+        RegexOptions.Multiline);
 
     /// <summary>The App's entry as the executable calls it, with what it printed.</summary>
     private static (int Code, string Output) Run(params string[] args)
