@@ -31,6 +31,8 @@ public sealed class DesktopWindow : IDisposable
 {
     private bool _closed;
     private readonly Ui.UiLayer _ui = new();
+    private readonly double _frameSeconds;
+    private long _lastFrameEnd = Stopwatch.GetTimestamp();
 
     public WindowRenderer Renderer { get; }
     public DesktopInput Input { get; }
@@ -46,6 +48,7 @@ public sealed class DesktopWindow : IDisposable
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
+        _frameSeconds = settings.TargetFps > 0 ? 1.0 / settings.TargetFps : 0;
         Renderer = new WindowRenderer();
         Renderer.AddLayer(_ui);
         Input = new DesktopInput(settings.LogicalSize);
@@ -82,8 +85,24 @@ public sealed class DesktopWindow : IDisposable
         Raylib.BeginDrawing();
     }
 
-    /// <summary>Shows the frame; raylib polls the devices and waits for the frame cap here.</summary>
-    public void EndFrame() => Raylib.EndDrawing();
+    /// <summary>
+    /// Shows the frame; raylib polls the devices and waits for the frame cap here. A frame the renderer
+    /// skipped (the screen unchanged) keeps the picture shown: the devices are polled and the frame cap
+    /// waited for without a buffer swap.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (!Renderer.SkippedLastFrame) Raylib.EndDrawing();
+        else
+        {
+            // Wait first, then poll: the next frame then reads the devices as they are when it starts, so a
+            // quick click reported on the server's own connection meanwhile finds the pointer where it was.
+            var left = _frameSeconds - Stopwatch.GetElapsedTime(_lastFrameEnd).TotalSeconds;
+            if (left > 0) Raylib.WaitTime(left);
+            Raylib.PollInputEvents();
+        }
+        _lastFrameEnd = Stopwatch.GetTimestamp();
+    }
 
     /// <summary>
     /// Writes what has been drawn so far this frame to a PNG, the whole window. Call after the host's frame
@@ -118,6 +137,8 @@ public sealed class DesktopWindow : IDisposable
     {
         host.InputSource = input ?? Input;
         RenderSystem.Install(host, Renderer);
+        // A screenshot, a fixed-step run or a hook after the frame reads what each frame drew.
+        Renderer.SkipUnchangedFrames = screenshotPath is null && fixedStep is null && afterFrame is null;
         var last = Stopwatch.GetTimestamp();
         var pacer = new RealTimePacer();
         try
@@ -139,6 +160,7 @@ public sealed class DesktopWindow : IDisposable
         }
         finally
         {
+            Renderer.SkipUnchangedFrames = false;
             host.Shutdown();
         }
     }

@@ -22,6 +22,9 @@ public sealed class QuadBatch
     private RecordedQuad[] _recorded = new RecordedQuad[256];
 
     public bool Recording { get; set; }
+
+    /// <summary>While it is active, quads are added to it instead of being sent.</summary>
+    public FrameFingerprint? Fingerprint { get; set; }
     public int RecordedCount { get; private set; }
     public ReadOnlySpan<RecordedQuad> Recorded => _recorded.AsSpan(0, RecordedCount);
 
@@ -30,6 +33,11 @@ public sealed class QuadBatch
     public void Quad(uint texture, Color color,
         Vector3 a, Vector2 ta, Vector3 b, Vector2 tb, Vector3 c, Vector2 tc, Vector3 d, Vector2 td)
     {
+        if (Fingerprint is { Active: true } print)
+        {
+            print.Add(new RecordedQuad { A = a, B = b, C = c, D = d, Ta = ta, Tb = tb, Tc = tc, Td = td, Color = color, Texture = texture });
+            return;
+        }
         Send(texture, color, a, ta, b, tb, c, tc, d, td);
         if (!Recording) return;
         if (RecordedCount == _recorded.Length) Array.Resize(ref _recorded, _recorded.Length * 2);

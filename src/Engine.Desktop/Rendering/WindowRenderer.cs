@@ -44,6 +44,25 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
 
     /// <summary>When set, the next frame is written into it (for the bench) and it is cleared again.</summary>
     public FrameRecording? RecordNextFrame { get; set; }
+
+    /// <summary>
+    /// Leave the picture on the screen when the frame would draw exactly the same one (an idle screen):
+    /// the frame is measured (<see cref="FrameFingerprint"/>) but not drawn. Off for benches and screenshots,
+    /// which read what each frame drew.
+    /// </summary>
+    public bool SkipUnchangedFrames { get; set; }
+
+    /// <summary>The last frame drew nothing, being the same as the one on the screen: the window must not swap buffers.</summary>
+    public bool SkippedLastFrame { get; private set; }
+
+    /// <summary>An unchanged screen is still drawn this often, in case the window system lost its picture.</summary>
+    public const int RedrawUnchangedEveryFrames = 30;
+
+    /// <summary>The fingerprint being measured; drawing code adds its draws to it instead of drawing while it is active.</summary>
+    public FrameFingerprint Fingerprint { get; } = new();
+    private int _shownFingerprint;
+    private bool _anyShown;
+    private int _framesUnchanged;
     private FrameRecording? _recording;
     private RecordedCamera? _recordingCamera;
 
@@ -52,6 +71,7 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Shader.Shader;
         _seeThrough = new SeeThroughPass(Textures, Quads);
+        Quads.Fingerprint = Fingerprint;
     }
 
     /// <summary>
@@ -67,7 +87,28 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
     {
         var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Mapping = ScreenMapping.Fit(host.ScreenSize, size);
-        Raylib.ClearBackground(BarColor);
+        SkippedLastFrame = false;
+        if (SkipUnchangedFrames && RecordNextFrame is null && Ui.UiDrawer.RecordNextFrame is null)
+        {
+            Fingerprint.Begin();
+            Fingerprint.Add(Mapping);
+            Draw(host);
+            var print = Fingerprint.End();
+            if (_anyShown && print == _shownFingerprint && ++_framesUnchanged < RedrawUnchangedEveryFrames)
+            {
+                SkippedLastFrame = true;
+                return;
+            }
+            _shownFingerprint = print;
+            _anyShown = true;
+            _framesUnchanged = 0;
+        }
+        Draw(host);
+    }
+
+    private void Draw(GameHost host)
+    {
+        if (!Fingerprint.Active) Raylib.ClearBackground(BarColor);
         _list.Collect(host);
         MeshDraws = 0;
         StartRecording();
@@ -83,8 +124,12 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
         using (new CameraScope(camera, rect))
         {
             RecordCamera(camera, rect);
-            Clear(camera);
-            Shader.SetScene(_list.Light, camera);
+            if (Fingerprint.Active) AddScene(camera, rect);
+            else
+            {
+                Clear(camera);
+                Shader.SetScene(_list.Light, camera);
+            }
             DrawMeshes(camera);
             // Sprites are seen from both sides and see-through things do not hide each other.
             Rlgl.DisableBackfaceCulling();
@@ -95,6 +140,24 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    /// <summary>What a camera's frame depends on besides its draws: where it looks from, its viewport, clear and light.</summary>
+    private void AddScene(Camera camera, PixelRect rect)
+    {
+        Fingerprint.Add(rect);
+        Fingerprint.Add(Rlgl.GetMatrixProjection());
+        Fingerprint.Add(Rlgl.GetMatrixModelview());
+        Fingerprint.Add(camera.ClearColor);
+        Fingerprint.Add(camera.ClearsColor);
+        Fingerprint.Add(camera.Transform.Position);
+        if (_list.Light is not { } light) return;
+        Fingerprint.Add(light.Direction);
+        Fingerprint.Add(light.Color);
+        Fingerprint.Add(light.Intensity);
+        Fingerprint.Add(light.Ambient);
+        Fingerprint.Add(light.GroundAmbient);
+        Fingerprint.Add(light.FogDensity);
     }
 
     private static void Clear(Camera camera)
@@ -126,6 +189,11 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
             map.Texture = Textures.Get(material?.MainPicture);
             var unlit = material is not null && material.Shader == "Unlit";
             var transform = GlCamera.ForRaylib(renderer.Transform.LocalToWorld);
+            if (Fingerprint.Active)
+            {
+                Fingerprint.Add(new RecordedMeshDraw { Mesh = gpu, Transform = transform, Color = map.Color, Texture = map.Texture, Unlit = unlit });
+                continue;
+            }
             Shader.SetUnlit(unlit);
             Raylib.DrawMesh(gpu, _material, transform);
             MeshDraws++;

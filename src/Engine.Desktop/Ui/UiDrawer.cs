@@ -38,7 +38,8 @@ public static class UiDrawer
     /// <summary>When set, the next frame's quads and scissor changes are written into it (for the bench) and it is cleared again.</summary>
     public static UiRecording? RecordNextFrame { get; set; }
 
-    public static void Draw(GameHost host, ScreenMapping mapping)
+    /// <param name="fingerprint">When active, the UI is measured into it instead of drawn.</param>
+    public static void Draw(GameHost host, ScreenMapping mapping, Rendering.FrameFingerprint? fingerprint = null)
     {
         var ui = UiSystem.Find(host);
         if (ui is null) return;
@@ -53,7 +54,7 @@ public static class UiDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        UiShapes.Begin(recording);
+        UiShapes.Begin(recording, fingerprint);
         var view = mapping.ViewportInWindow;
         var full = new Rect(view.X, view.Y, view.Z, view.W);
         var canvases = ui.Canvases;
@@ -64,9 +65,10 @@ public static class UiDrawer
             DrawNode(canvas, canvas.Root, 1f);
             DrawRaisedLines(canvas, full);
         }
+        var measured = UiShapes.Fingerprint != null;
         UiShapes.End();
         Rlgl.DrawRenderBatchActive();
-        if (_scissorOn) Raylib.EndScissorMode();
+        if (_scissorOn && !measured) Raylib.EndScissorMode();
         _scissorOn = false;
         Rlgl.EnableBackfaceCulling();
     }
@@ -223,12 +225,18 @@ public static class UiDrawer
     {
         if (_scissorOn && clip == _clip) return;
         _clip = clip;
-        UiShapes.Flush();
-        Rlgl.DrawRenderBatchActive();
-        if (_scissorOn) Raylib.EndScissorMode();
         var x = (int)MathF.Floor(clip.X);
         var y = (int)MathF.Floor(clip.Y);
         int w = (int)MathF.Ceiling(clip.XMax) - x, h = (int)MathF.Ceiling(clip.YMax) - y;
+        if (UiShapes.Fingerprint is { } print)
+        {
+            print.Add(clip);
+            _scissorOn = true;
+            return;
+        }
+        UiShapes.Flush();
+        Rlgl.DrawRenderBatchActive();
+        if (_scissorOn) Raylib.EndScissorMode();
         Raylib.BeginScissorMode(x, y, w, h);
         UiShapes.Recording?.Scissor(x, y, w, h);
         _scissorOn = true;
@@ -373,7 +381,7 @@ public static class UiDrawer
 /// <summary>The UI as a window layer, drawn after the cameras.</summary>
 public sealed class UiLayer : Rendering.IWindowLayer, IDisposable
 {
-    public void Draw(GameHost host, Rendering.WindowRenderer renderer) => UiDrawer.Draw(host, renderer.Mapping);
+    public void Draw(GameHost host, Rendering.WindowRenderer renderer) => UiDrawer.Draw(host, renderer.Mapping, renderer.Fingerprint);
 
     public void Dispose() => UiDrawer.Unload();
 }

@@ -38,12 +38,16 @@ internal static class UiShapes
     /// <summary>When set, every quad sent is also written here (the window bench's capture).</summary>
     public static UiRecording? Recording { get; private set; }
 
+    /// <summary>When active, quads are added to it instead of being sent (the renderer's check for an unchanged frame).</summary>
+    public static Rendering.FrameFingerprint? Fingerprint { get; private set; }
+
     /// <summary>
     /// Starts a frame of UI. Solid shapes sample the middle of raylib's white shapes texture, so they
     /// batch with nothing but themselves only when a texture comes between them.
     /// </summary>
-    public static void Begin(UiRecording? recording)
+    public static void Begin(UiRecording? recording, Rendering.FrameFingerprint? fingerprint = null)
     {
+        Fingerprint = fingerprint is { Active: true } ? fingerprint : null;
         var white = Raylib.GetShapesTexture();
         var r = Raylib.GetShapesTextureRectangle();
         _white = white.Id;
@@ -59,10 +63,16 @@ internal static class UiShapes
     {
         _stream.End();
         Recording = null;
+        Fingerprint = null;
     }
 
     private static void Emit(in RecordedUiQuad q)
     {
+        if (Fingerprint is { } print)
+        {
+            print.Add(q);
+            return;
+        }
         _stream.Put(q);
         Recording?.Add(q);
     }
