@@ -6,7 +6,7 @@ set -euo pipefail
 scene=${1:-OrderScene}
 seconds=${2:-60}
 here=$(cd "$(dirname "$0")/.." && pwd)
-app="$here/src/App/bin/Release/net10.0/Detective"
+app="${DETECTIVE:-$here/src/App/bin/Release/net10.0/Detective}"
 data=$(mktemp -d)
 xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --scene "$scene" --data-dir "$data" --mute &
 runner=$!

@@ -11,11 +11,12 @@ public class AutoplayProcessTests
             var result = AppProcess.Run(static _ => { }, "--headless", "--autoplay", "--cases", "1", "--seed", "1", "--ads", "fill=0", "--data-dir", dir);
             var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-            // Case 1: the tower, the key lock, the deduction.
-            Assert.Equal(4, lines.Length);
+            // Case 1: the tower, the key lock, the deduction; then the summary and the memory the run held.
+            Assert.Equal(5, lines.Length);
             string[] mechanics = ["HanoiTower", "KeyLockScene", "FinalMechanicScene"];
             for (var i = 0; i < mechanics.Length; i++) Assert.Matches($@"^case 1 +{mechanics[i]} +won +\d+\.\d s$", lines[i]);
             Assert.StartsWith("autoplay finished: 1 case(s), 3 mechanic(s), 3 won, 0 lost, case screen at CASE #2", lines[3]);
+            Assert.StartsWith("memory: peak managed heap ", lines[4]);
             Assert.DoesNotContain("[Error]", result.Errors);
         }
         finally
