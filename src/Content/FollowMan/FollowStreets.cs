@@ -242,12 +242,8 @@ public static class FollowStreets
         switch (kind)
         {
             case CoverKind.Car:
-                Toy.Block(t, "Car", tint, foot + new Vector3(0, 0.25f, 0), new Vector3(2.0f, 0.6f, 1.1f));
-                Toy.Block(t, "Car Cabin", tint * 0.85f + Rgba.White * 0.15f, foot + new Vector3(-0.1f, 0.85f, 0), new Vector3(1.2f, 0.5f, 1.0f));
-                Toy.Block(t, "Car Glass", Rgba.FromHex("#8FC9EC"), foot + new Vector3(-0.1f, 0.9f, -0.02f), new Vector3(1.05f, 0.38f, 1.04f));
-                foreach (var x in new[] { -0.65f, 0.65f })
-                    Toy.Shape(t, "Wheel", PrimitiveShape.Cylinder, Rgba.FromHex("#3B2F4A"), foot + new Vector3(x, 0.25f, 0), new Vector3(0.5f, 0.56f, 0.5f), roll: 90f, yaw: 90f);
-                Toy.Shadow(t, foot, 1.2f);
+                // Parked across the walkway, side on to the camera.
+                Toy.Car(t, "Car", tint, foot, yaw: 90f, size: 1.1f);
                 break;
             case CoverKind.Van:
                 Toy.Block(t, "Van", Rgba.White, foot + new Vector3(0, 0.25f, 0), new Vector3(2.3f, 1.4f, 1.2f));
