@@ -43,10 +43,10 @@ public static class FollowScene
         return controller;
     }
 
-    /// <summary>A dark pill low on the screen: move only while he looks away.</summary>
+    /// <summary>A dark pill under the overlay's top bar, clear of the street: move only while he looks away.</summary>
     private static Transform Caption(Transform canvas)
     {
-        var pill = UiKit.Panel(canvas, CaptionName, 140, 1560, 800, 110, Ink.WithAlpha(0.72f), radius: 55, shadow: false);
+        var pill = UiKit.Panel(canvas, CaptionName, 140, 250, 800, 110, Ink.WithAlpha(0.72f), radius: 55, shadow: false);
         pill.RaycastTarget = false;
         ((UiRect)pill.Transform).Centred();
         var text = UiKit.Text(pill.Transform, "Text", "TAP TO SNEAK WHILE HE LOOKS AWAY", 0, 0, 800, 110, 42, White, bold: true);

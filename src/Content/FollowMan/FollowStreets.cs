@@ -292,8 +292,10 @@ public static class FollowStreets
 
     private static void Scenery(Transform t, Street s)
     {
-        Toy.Block(t, "Ground", s.Ground, new Vector3(0, -0.5f, 18f), new Vector3(60f, 0.5f, 90f));
-        Toy.Block(t, "Walkway", s.Paving, new Vector3(0, 0f, 18f), new Vector3(7.6f, 0.02f, 90f));
+        // On the quay the ground stops at the water's edge.
+        if (s.Quay) Toy.Block(t, "Ground", s.Ground, new Vector3(13f, -0.5f, 18f), new Vector3(34f, 0.5f, 90f));
+        else Toy.Block(t, "Ground", s.Ground, new Vector3(0, -0.5f, 18f), new Vector3(60f, 0.5f, 90f));
+        Toy.Block(t, "Walkway", s.Paving, new Vector3(0, 0f, 18f), new Vector3(s.Quay ? 8f : 7.6f, 0.02f, 90f));
         if (s.Quay) Quay(t, s);
         else Shops(t, s);
     }
@@ -324,15 +326,15 @@ public static class FollowStreets
     private static void Quay(Transform t, Street s)
     {
         // Water down the left, warehouses and stacked containers down the right.
-        Toy.Block(t, "Water", Rgba.FromHex("#5FB3E4"), new Vector3(-17f, -0.3f, 18f), new Vector3(26f, 0.2f, 90f));
-        Toy.Block(t, "Quay Edge", Rgba.FromHex("#8B6A4E"), new Vector3(-4.05f, -0.3f, 18f), new Vector3(0.5f, 0.4f, 90f));
+        Toy.Block(t, "Water", Rgba.FromHex("#5FB3E4"), new Vector3(-17f, -0.45f, 18f), new Vector3(26f, 0.2f, 90f));
+        Toy.Block(t, "Quay Edge", Rgba.FromHex("#8B6A4E"), new Vector3(-4.05f, -0.5f, 18f), new Vector3(0.5f, 0.55f, 90f));
         for (var i = 0; i < 30; i++)
             Toy.Block(t, "Plank Line", s.Paving * 0.85f, new Vector3(0, 0.02f, -6f + i * 1.6f), new Vector3(7.6f, 0.01f, 0.05f));
         for (var k = 0; k < 6; k++)
         {
             var z = -2f + k * 8f;
             Toy.Post(t, "Mooring Post", Rgba.FromHex("#3B2F4A"), new Vector3(-3.6f, 0, z), 0.35f, 0.6f);
-            if (k % 2 == 0) Boat(t, new Vector3(-7f, -0.2f, z + 3f), s.Fronts[k % s.Fronts.Length]);
+            if (k % 2 == 0) Boat(t, new Vector3(-7f, -0.5f, z + 3f), s.Fronts[k % s.Fronts.Length]);
         }
         for (var k = 0; k < 7; k++)
         {

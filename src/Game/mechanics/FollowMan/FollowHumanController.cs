@@ -127,8 +127,11 @@ public sealed class FollowHumanController : MechanicScene<FollowHumanParams>
         var manager = GameManager.Instance(Host);
         if (manager?.levelConfig is null || manager.mechanicParams is null || bubble.ChildCount == 0) return;
         if (bubble.GetChild(0).Owner.GetComponent<SpriteRenderer>() is not { } sprite) return;
+        // The evidence takes the width the bubble's picture had, whatever its own size in pixels.
+        var width = sprite.Size.X;
         sprite.Sprite = manager.GetEvidenceImage();
         sprite.Color = manager.GetEvidenceColor();
+        if (sprite.Sprite is { Width: > 0 } picture && width > 0f) sprite.PixelsPerUnit = MathF.Max(picture.Width, picture.Height) / width;
     }
 
     /// <summary>Reads each stretch's three path points (on the ground) and end facing; only the first stretch can be tapped.</summary>
