@@ -38,6 +38,8 @@ public static class FollowMechanic
     /// </summary>
     public static void CheckStreets(FollowHumanConfig config, List<string> problems)
     {
+        // The timings matter only once there is a street to play them on.
+        if (config.stats.Count == 0) return;
         const string at = "FollowHuman";
         if (config.movePlayerTime <= 0f) problems.Add($"{at}.movePlayerTime: {config.movePlayerTime} s; a stretch takes some time");
         if (config.moveEnemyTime <= 0f) problems.Add($"{at}.moveEnemyTime: {config.moveEnemyTime} s; a leg takes some time");
