@@ -16,6 +16,9 @@ public sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>While it is active, each picture asked for adds its version: a picture repainted in place keeps its texture.</summary>
+    public FrameFingerprint? Fingerprint { get; set; }
+
     /// <summary>A 1×1 white texture: what untextured draws sample.</summary>
     public static Texture2D White => new()
     {
@@ -25,6 +28,7 @@ public sealed unsafe class TextureCache : IDisposable
     public Texture2D Get(Picture? picture)
     {
         if (picture is null) return White;
+        if (Fingerprint is { Active: true } print) print.Add(picture.Version);
         if (_entries.TryGetValue(picture, out var entry))
         {
             if (entry.Version != picture.Version)

@@ -72,6 +72,7 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
         _material.Shader = Shader.Shader;
         _seeThrough = new SeeThroughPass(Textures, Quads);
         Quads.Fingerprint = Fingerprint;
+        Textures.Fingerprint = Fingerprint;
     }
 
     /// <summary>
@@ -192,6 +193,8 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
             if (Fingerprint.Active)
             {
                 Fingerprint.Add(new RecordedMeshDraw { Mesh = gpu, Transform = transform, Color = map.Color, Texture = map.Texture, Unlit = unlit });
+                // A mesh rebuilt in place may keep its buffers.
+                Fingerprint.Add(renderer.Mesh!.Version);
                 continue;
             }
             Shader.SetUnlit(unlit);

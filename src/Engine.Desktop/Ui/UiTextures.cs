@@ -10,6 +10,8 @@ internal sealed unsafe class UiTextures : IDisposable
 
     public Texture2D Get(Picture picture)
     {
+        // A picture repainted in place keeps its texture: its version tells the unchanged-frame check.
+        if (UiShapes.Fingerprint is { } print) print.Add(picture.Version);
         if (_cache.TryGetValue(picture, out var entry))
         {
             if (entry.Version == picture.Version) return entry.Texture;
