@@ -137,8 +137,8 @@ public sealed class DesktopWindow : IDisposable
     {
         host.InputSource = input ?? Input;
         RenderSystem.Install(host, Renderer);
-        // A screenshot, a fixed-step run or a hook after the frame reads what each frame drew.
-        Renderer.SkipUnchangedFrames = screenshotPath is null && fixedStep is null && afterFrame is null;
+        // A hook after the frame may read what each frame drew; a screenshot reads only the last, drawn whatever it shows.
+        Renderer.SkipUnchangedFrames = afterFrame is null;
         var last = Stopwatch.GetTimestamp();
         var pacer = new RealTimePacer();
         try
@@ -149,9 +149,11 @@ public sealed class DesktopWindow : IDisposable
                 var now = Stopwatch.GetTimestamp();
                 var dt = fixedStep ?? (i == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds);
                 last = now;
+                var shotFrame = screenshotPath != null && frames is { } n && i == n - 1;
+                if (shotFrame) Renderer.DrawNextFrame();
                 BeginFrame();
                 host.RunFrame(dt);
-                if (screenshotPath != null && frames is { } n && i == n - 1) SaveScreenshot(screenshotPath);
+                if (shotFrame) SaveScreenshot(screenshotPath!);
                 afterFrame?.Invoke();
                 EndFrame();
                 // Fixed steps may run ahead of the wall clock; not while the network or another real wait is pending.

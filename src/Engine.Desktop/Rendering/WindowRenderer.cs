@@ -47,8 +47,8 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
 
     /// <summary>
     /// Leave the picture on the screen when the frame would draw exactly the same one (an idle screen):
-    /// the frame is measured (<see cref="FrameFingerprint"/>) but not drawn. Off for benches and screenshots,
-    /// which read what each frame drew.
+    /// the frame is measured (<see cref="FrameFingerprint"/>) but not drawn. Off for benches and runs that
+    /// read what each frame drew.
     /// </summary>
     public bool SkipUnchangedFrames { get; set; }
 
@@ -62,6 +62,10 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
     public FrameFingerprint Fingerprint { get; } = new();
     private int _shownFingerprint;
     private bool _anyShown;
+    private bool _drawNext;
+
+    /// <summary>The next frame is drawn even if unchanged (a screenshot reads it from the back buffer).</summary>
+    public void DrawNextFrame() => _drawNext = true;
     private int _framesUnchanged;
     private FrameRecording? _recording;
     private RecordedCamera? _recordingCamera;
@@ -95,7 +99,9 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
             Fingerprint.Add(Mapping);
             Draw(host);
             var print = Fingerprint.End();
-            if (_anyShown && print == _shownFingerprint && ++_framesUnchanged < RedrawUnchangedEveryFrames)
+            var mustDraw = _drawNext;
+            _drawNext = false;
+            if (!mustDraw && _anyShown && print == _shownFingerprint && ++_framesUnchanged < RedrawUnchangedEveryFrames)
             {
                 SkippedLastFrame = true;
                 return;
