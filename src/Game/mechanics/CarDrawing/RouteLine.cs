@@ -24,11 +24,13 @@ public static class RouteLine
     {
         var samples = MathF.Max(MinVertexCount, vertexCount);
         var step = 1f / samples;
-        var reshape = ReshapedPoints;
+        // Whether this piece reshapes is settled before it starts: the first piece is laid down whole, even as it
+        // grows the line past one piece, so no sample of it lands back over its own middle.
+        var reshape = line.PositionCount > samples ? ReshapedPoints : 0;
         for (var t = 0f; t <= 1f; t += step)
         {
             var b = Vector3.Lerp(Vector3.Lerp(p0, p1, t), Vector3.Lerp(p1, p2, t), t);
-            if (reshape >= 1 && line.PositionCount > samples)
+            if (reshape >= 1)
             {
                 line.SetPosition(line.PositionCount - reshape, b);
                 reshape--;
