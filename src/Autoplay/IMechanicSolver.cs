@@ -78,6 +78,7 @@ public sealed class SolverRegistry
         .Add(new Mechanics.FindBabySolver())
         .Add(new Mechanics.RemoveKeySolver())
         .Add(new Mechanics.LayDownItemSolver())
+        .Add(new Mechanics.CarDrawingSolver())
         .Add(new Mechanics.CollectGrabSolver())
         .Add(new Mechanics.BaggageSortingSolver())
         .Add(new Mechanics.SwipeSponeSolver())

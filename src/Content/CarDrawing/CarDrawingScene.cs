@@ -20,8 +20,8 @@ public static class CarDrawingScene
     public const string Folder = "CarDrawing";
     public const float SpotSize = 1.7f;
 
-    /// <summary>One car: its colour, where it stands (x, z), its heading, and its spot (x, z).</summary>
-    public sealed record Car(string Name, Rgba Colour, Vector2 Start, float Yaw, Vector2 Spot);
+    /// <summary>One car: its colour, where it stands (x, z), its heading, its spot (x, z) and the way the spot's bay faces.</summary>
+    public sealed record Car(string Name, Rgba Colour, Vector2 Start, float Yaw, Vector2 Spot, float SpotYaw = 0f);
 
     /// <summary>A mat: its name, the colours of the mat and the sky, its hint, and its cars.</summary>
     public sealed record Variant(string Name, Rgba Mat, Rgba Sky, string Hint, Car[] Cars);
@@ -34,12 +34,12 @@ public static class CarDrawingScene
             new("Red Car", Rgba.FromHex("#FF6161"), new(-2.6f, -3.2f), 0f, new(2.6f, 6.2f)),
             new("Blue Car", Rgba.FromHex("#4DA3FF"), new(2.6f, -3.2f), 0f, new(-2.6f, 6.2f)),
         ]),
-        // Three cars: the outer two swap sides across the middle one's way.
+        // Three cars: one parked sideways on the left drives across the other two's ways up the mat.
         new("Garage", Rgba.FromHex("#F2DCC2"), Rgba.FromHex("#D8ECF7"), "Park every car in its own spot",
         [
             new("Yellow Car", Rgba.FromHex("#FFC83D"), new(-3.0f, -3.4f), 0f, new(3.0f, 6.4f)),
-            new("Green Car", Rgba.FromHex("#5BD16A"), new(0f, -3.4f), 0f, new(0f, 6.4f)),
-            new("Purple Car", Rgba.FromHex("#9A7CFF"), new(3.0f, -3.4f), 0f, new(-3.0f, 6.4f)),
+            new("Green Car", Rgba.FromHex("#5BD16A"), new(1.5f, -3.4f), 0f, new(-3.0f, 6.4f)),
+            new("Purple Car", Rgba.FromHex("#9A7CFF"), new(-3.6f, 2.2f), 90f, new(3.4f, 0.6f), 90f),
         ]),
     ];
 
@@ -91,6 +91,7 @@ public static class CarDrawingScene
 
         var spot = new SceneObject(host, c.Name + " Spot", t);
         spot.Transform.Position = new Vector3(c.Spot.X, 0, c.Spot.Y);
+        spot.Transform.EulerAngles = new Vector3(0, c.SpotYaw, 0);
         Spot(spot.Transform, c.Colour);
 
         var lineObj = new SceneObject(host, c.Name + " Route", t);
