@@ -49,12 +49,15 @@ public static class CarDrawingScene
     {
         host.Assets.RegisterEach(Variants, TemplateName, v => BuildLevel(host, v));
         host.Scenes.Register(CarDrawingController.SceneName, _ => BuildScene(host));
+        CarDrawingPreview.Register(host);
     }
 
     private static void BuildScene(GameHost host)
     {
         var root = new SceneObject(host, "CarDrawing");
         var c = root.AddComponent<CarDrawingController>();
+        // Reaching anywhere near the middle of the bay finishes a route.
+        c.distanceToWin = 0.9f;
         c.envoirementParent = new SceneObject(host, "Environment", root.Transform).Transform;
         c.carDrawingParams = new InstantiateParams(host.Assets.Get<SceneObject>(TemplateName(Variants[0])));
         Toy.Sun(root.Transform, host, pitch: 60f, yaw: -25f);
