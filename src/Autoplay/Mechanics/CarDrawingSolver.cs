@@ -21,7 +21,7 @@ public sealed class CarDrawingSolver : IMechanicSolver
     /// <summary>Finger steps on the ground: well above the least step a route records.</summary>
     public const float FingerStep = 0.5f;
     /// <summary>Centre distance kept between cars: a car's length and a margin for the corners the line smooths.</summary>
-    public const float Clearance = 2.4f;
+    public const float Clearance = 2.6f;
     public const float Grid = 1.0f;
     private const int DriveFrames = 1800, Attempts = 5;
     private static readonly Vector2 MatMin = new(-4.4f, -3f), MatMax = new(4.4f, 8.2f);

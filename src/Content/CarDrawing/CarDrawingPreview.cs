@@ -18,8 +18,8 @@ public static class CarDrawingPreview
     /// <summary>Each mat's routes, car by car, as bends on the ground (x, z) ending at the car's spot.</summary>
     private static readonly Vector2[][][] Routes =
     [
-        [[new(2.6f, 6.2f)], [new(-1.4f, -3f), new(-2.6f, 6.2f)]],
-        [[new(-2.4f, -1f), new(3f, 6.4f)], [new(-2.4f, -3f), new(-3f, 6.4f)], [new(1.6f, 2f), new(3.4f, 0.6f)]],
+        [[new(-0.4f, 1f), new(2.6f, 6.2f)], [new(-2.4f, -3f), new(-2.6f, 6.2f)]],
+        [[new(-2.4f, -1f), new(3f, 6.4f)], [new(-4.4f, -3f), new(-3f, 6.4f)], [new(3.6f, 3f), new(3.4f, 0.6f)]],
     ];
 
     public static void Register(GameHost host)
