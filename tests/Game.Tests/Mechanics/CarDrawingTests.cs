@@ -156,8 +156,14 @@ public class CarDrawingTests
         }
         Assert.True(l.C.canTap);
 
-        DrawAndLift(l, 0, Xz(l.Spot(0)));
+        // Drawn over the other car, the route goes on: while drawing, the cars are on the layer the ray skips.
+        var other = Xz(l.Car(1).car!.Position);
+        DrawAndLift(l, 0, other, Xz(l.Spot(0)));
         Assert.True(l.Car(0).isEndOfLine);
+        var line = l.Car(0).line!;
+        var nearest = float.MaxValue;
+        for (var i = 0; i < line.PositionCount; i++) nearest = MathF.Min(nearest, Vector2.Distance(Xz(line.GetPosition(i)), other));
+        Assert.True(nearest < 0.6f, $"the route kept {nearest} away from the other car");
         Assert.Empty(l.C.Overlay.Reports);
     }
 
