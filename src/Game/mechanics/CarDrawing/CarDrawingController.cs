@@ -291,7 +291,6 @@ public sealed class CarDrawingController : MechanicScene<InstantiateParams>
         private readonly int _index;
         private readonly Action _steer, _arrived;
         private float _turnTime;
-        private int _turns;
         private Tween? _pending;
 
         public CarDrive(CarDrawingController owner, int index)
@@ -315,7 +314,6 @@ public sealed class CarDrawingController : MechanicScene<InstantiateParams>
             d.rotationPoint!.DoPath(route, duration, PathType.Linear).SetEase(Ease.Linear);
             d.car!.DoPath(route, duration, PathType.Linear).SetEase(Ease.Linear).OnComplete(_arrived);
             _turnTime = duration / RouteLine.SteeringCount(line.PositionCount, o.offsetPercentToRotationPoint);
-            _turns = 0;
             Steer();
         }
 
@@ -332,7 +330,6 @@ public sealed class CarDrawingController : MechanicScene<InstantiateParams>
             var d = _owner.drawingContainer[_index];
             if (_owner.HasArrived(d)) return;
             d.car!.DoLookAt(d.rotationPoint!.Position, _turnTime);
-            _turns++;
             _pending = _owner.Host.Tweens.DelayedCall(_turnTime, _steer, unscaled: true).SetTarget(_owner);
         }
     }
