@@ -143,6 +143,19 @@ public class CarDrawingTests
     }
 
     [Fact]
+    public void Driving_allocates_nothing_per_frame()
+    {
+        var l = Open(SideBySide);
+        DrawAndLift(l, 0, Xz(l.Spot(0)));
+        DrawAndLift(l, 1, Xz(l.Spot(1)));
+        l.Rig.H.Step(20);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        l.Rig.H.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(l.C.isWin, "the cars parked before the measure ended");
+    }
+
+    [Fact]
     public void A_route_lifted_short_of_its_spot_is_wiped_and_the_car_can_be_drawn_again()
     {
         var l = Open(SideBySide);

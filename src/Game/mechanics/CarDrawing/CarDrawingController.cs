@@ -284,20 +284,29 @@ public sealed class CarDrawingController : MechanicScene<InstantiateParams>
 
     private void ReportWin() => Overlay.Win(canShowBubble: true);
 
-    /// <summary>One car's drive: the two path tweens and the steering that turns the car toward its point.</summary>
+    protected override void OnFrame()
+    {
+        var dt = Host.Clock.UnscaledDelta;
+        for (var i = 0; i < _drives.Count; i++) _drives[i].Steer(dt);
+    }
+
+    /// <summary>
+    /// One car's drive: the two path tweens, and the steering that turns the car toward its steering point in
+    /// eased turns of equal length, each aimed where the point is as it starts, until the car has parked.
+    /// </summary>
     private sealed class CarDrive
     {
         private readonly CarDrawingController _owner;
         private readonly int _index;
-        private readonly Action _steer, _arrived;
-        private float _turnTime;
-        private Tween? _pending;
+        private readonly Action _arrived;
+        private bool _steering;
+        private float _turnTime, _elapsed;
+        private Quaternion _from, _to;
 
         public CarDrive(CarDrawingController owner, int index)
         {
             _owner = owner;
             _index = index;
-            _steer = Steer;
             _arrived = owner.Arrived;
         }
 
@@ -313,24 +322,35 @@ public sealed class CarDrawingController : MechanicScene<InstantiateParams>
             // Linear, so every car covers the same ground in the same time whatever its route's length.
             d.rotationPoint!.DoPath(route, duration, PathType.Linear).SetEase(Ease.Linear);
             d.car!.DoPath(route, duration, PathType.Linear).SetEase(Ease.Linear).OnComplete(_arrived);
-            _turnTime = duration / RouteLine.SteeringCount(line.PositionCount, o.offsetPercentToRotationPoint);
-            Steer();
+            _turnTime = MathF.Max(1e-3f, duration / RouteLine.SteeringCount(line.PositionCount, o.offsetPercentToRotationPoint));
+            _steering = true;
+            BeginTurn();
         }
 
-        public void Stop()
+        public void Stop() => _steering = false;
+
+        public void Steer(float dt)
         {
-            _pending?.Kill();
-            _pending = null;
+            if (!_steering) return;
+            _elapsed += dt;
+            var car = _owner.drawingContainer[_index].car!;
+            car.Rotation = Quaternion.Slerp(_from, _to, Easing.Evaluate(_owner.Host.Tweens.DefaultEase, _elapsed / _turnTime));
+            if (_elapsed >= _turnTime) BeginTurn();
         }
 
-        /// <summary>Turns the car toward its steering point, again and again, until it has parked.</summary>
-        private void Steer()
+        private void BeginTurn()
         {
-            _pending = null;
             var d = _owner.drawingContainer[_index];
-            if (_owner.HasArrived(d)) return;
-            d.car!.DoLookAt(d.rotationPoint!.Position, _turnTime);
-            _pending = _owner.Host.Tweens.DelayedCall(_turnTime, _steer, unscaled: true).SetTarget(_owner);
+            if (_owner.HasArrived(d))
+            {
+                _steering = false;
+                return;
+            }
+            var car = d.car!;
+            _elapsed = 0f;
+            _from = car.Rotation;
+            var toward = d.rotationPoint!.Position - car.Position;
+            _to = toward.LengthSquared() < 1e-12f ? _from : Rotation.LookRotation(toward, Vector3.UnitY);
         }
     }
 }
