@@ -89,7 +89,7 @@ public static class CarParkingScene
         var root = SceneObject.CreateDetached(host, "Parking Lot " + v.Name);
         var lot = root.AddComponent<CarParkingContainer>();
         var t = root.Transform;
-        lot.cam = Toy.Camera(t, host, new Vector3(0, 25f, -10.5f), new Vector3(0, 0, -0.6f), Rgba.FromHex("#BFE3F2"), 46f);
+        lot.cam = Toy.Camera(t, host, new Vector3(0, 27f, -11f), new Vector3(0, 0, -0.4f), Rgba.FromHex("#BFE3F2"), 48f);
 
         Ground(t, v);
         Hedge(t);
