@@ -23,7 +23,7 @@ public static class CarParkingMechanic
     /// both ways, must end at an obstacle or at the road: a car driven out of an open side would never stop.
     /// Other cars do not count as a lane's end, as they may leave first.
     /// </summary>
-    private static void CheckVariants(MechanicParamsContainer config, List<string> problems)
+    public static void CheckVariants(MechanicParamsContainer config, List<string> problems)
     {
         var stats = config.CarParking.parkingStats;
         for (var v = 0; v < stats.Count; v++)
