@@ -25,7 +25,7 @@ public static class CarParkingScene
     public const float LotHalfWidth = Columns * Bay / 2f, LotHalfDepth = Rows * Bay / 2f;
     public const float RoadX = LotHalfWidth + 1.25f, RoadZ = -LotHalfDepth - 1.25f, RoadWidth = 2.1f;
     public const float HedgeZ = LotHalfDepth + 0.45f;
-    public const float TopZ = 9f, ExitZ = 16f;
+    public const float TopZ = 9f, ExitZ = 21f;
     /// <summary>The car's trigger, a little larger than its look, and its height.</summary>
     public static readonly Vector3 CarTrigger = new(1.3f, 1.2f, 2.8f);
 
@@ -135,9 +135,14 @@ public static class CarParkingScene
             Toy.Tree(t, new Vector3(-RoadX - 2.2f, 0, z), 0.9f);
             Toy.Tree(t, new Vector3(RoadX + 2.2f, 0, z + 1.5f), 0.9f);
         }
-        Toy.Tree(t, new Vector3(0, 0, RoadZ - 2.4f), 0.8f);
+        // Below the road, a strip of park: trees, a bench and a lamp at each corner.
+        foreach (var x in (ReadOnlySpan<float>)[-4.6f, 0.4f, 4.4f])
+            Toy.Tree(t, new Vector3(x, 0, RoadZ - 3.9f + MathF.Abs(x) * 0.1f), 0.8f);
+        Toy.Bench(t, new Vector3(-2.2f, 0, RoadZ - 3.5f));
+        Toy.Bench(t, new Vector3(2.4f, 0, RoadZ - 3.5f));
         Toy.Lamp(t, new Vector3(-RoadX - 1.5f, 0, RoadZ - 1.5f), 2.6f);
         Toy.Lamp(t, new Vector3(RoadX + 1.5f, 0, RoadZ - 1.5f), 2.6f);
+        ExitSign(t, new Vector3(RoadX + 1.6f, 0, HedgeZ + 0.6f));
     }
 
     /// <summary>The hedge along the lot's top: the end of every lane running up.</summary>
@@ -168,6 +173,17 @@ public static class CarParkingScene
         var box = planter.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, 0.5f, 0);
         box.Size = new Vector3(1.1f, 1f, 1.1f);
+    }
+
+    /// <summary>A green sign by the road's way out, with an arrow pointing up the road.</summary>
+    private static void ExitSign(Transform t, Vector3 foot)
+    {
+        Toy.Post(t, "Sign Post", Rgba.FromHex("#5A5F7A"), foot, 0.12f, 1.6f);
+        var board = foot + new Vector3(0, 1.9f, 0);
+        Toy.Shape(t, "Exit Sign", PrimitiveShape.Cube, Rgba.FromHex("#2BB673"), board, new Vector3(1.1f, 0.7f, 0.08f), pitch: -35f);
+        Toy.Shape(t, "Exit Arrow", PrimitiveShape.Cube, Rgba.White, board + new Vector3(0, 0.02f, -0.06f), new Vector3(0.12f, 0.42f, 0.02f), pitch: -35f);
+        Toy.Shape(t, "Exit Arrow Head", PrimitiveShape.Cone, Rgba.White, board + new Vector3(0, 0.26f, -0.1f), new Vector3(0.3f, 0.18f, 0.05f), pitch: -35f);
+        Toy.Shadow(t, foot, 0.3f);
     }
 
     private static void Shop(Transform t, Vector3 foot, Rgba wall, Rgba awning)
