@@ -132,6 +132,21 @@ public class CarParkingTests
         else Assert.True(rig.H.RunUntil(() => Stopped(car), 1f) && car.sadParticle!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_drag_on_a_car_already_driving_is_ignored_and_uses_up_the_selection()
+    {
+        var (rig, lot) = Open();
+        var car = lot.carMovements[TopRow];
+        Swipe(rig, lot, car, Left);
+        Assert.True(car.canMoveForward);
+        Drag(rig, lot, car, Right * 150f);
+        Assert.Equal(Left, car.direction);
+        Assert.False(lot.canMoveCar);
+        Assert.Equal([HapticKind.Selection], lot.Overlay.Haptics);
+        rig.H.Release();
+        Assert.True(rig.H.RunUntil(() => !Parked(car), 3f), "the car did not carry on to the road");
+    }
+
     [Theory]
     // Sideways into the upright car beside it: the other car wobbles but stays put.
     [InlineData(Across, 1f, 0f, true)]
