@@ -51,7 +51,8 @@ public static class CarParkingScene
         new("Morning", "Clear the car park!",
         [
             new(1, 3, Axis.X, -1, 0), new(0, 2, Axis.Y, 1, 1), new(3, 3, Axis.Y, -1, 2), new(0, 1, Axis.X, -1, 3),
-            new(2, 5, Axis.X, 1, 4), new(4, 4, Axis.Y, 1, 5), new(3, 0, Axis.Y, -1, 6),
+            new(2, 5, Axis.X, 1, 4), new(4, 4, Axis.Y, 1, 5), new(3, 0, Axis.Y, -1, 6), new(2, 6, Axis.X, 1, 7),
+            new(3, 7, Axis.X, -1, 2),
         ], [(5, 3), (5, 6)], Rgba.FromHex("#9FD98C"), Rgba.FromHex("#8E8CA6")),
         new("Market", "Let every car out!",
         [

@@ -10,7 +10,7 @@ namespace Game.Tests.Mechanics;
 public class CarParkingTests
 {
     // The morning lot's cars, by their place in its list.
-    private const int Across = 0, LeftUpright = 1, MiddleUpright = 2, BottomLeft = 3, TopRow = 4, RightUpright = 5, BottomMiddle = 6;
+    private const int Across = 0, LeftUpright = 1, MiddleUpright = 2, BottomLeft = 3, TopRow = 4, RightUpright = 5, BottomMiddle = 6, UnderHedge = 7, AtHedge = 8;
 
     private static readonly Vector2 Left = new(-1, 0), Right = new(1, 0), Down = new(0, -1), Up = new(0, 1);
 
@@ -62,7 +62,7 @@ public class CarParkingTests
         var cars = new List<CarMovement>(lot.carMovements);
         (int Car, Vector2 Way)[] order =
         [
-            (BottomLeft, Left), (BottomMiddle, Down), (RightUpright, Down), (LeftUpright, Down),
+            (AtHedge, Left), (UnderHedge, Left), (BottomLeft, Left), (BottomMiddle, Down), (RightUpright, Down), (LeftUpright, Down),
             (Across, Left), (MiddleUpright, Down), (TopRow, Right),
         ];
         foreach (var (index, way) in order)
