@@ -69,6 +69,7 @@ public sealed class SolverRegistry
     public static SolverRegistry Shipped() => new SolverRegistry()
         .Add(new Mechanics.HanoiTowerSolver())
         .Add(new Mechanics.ListenSolver())
+        .Add(new Mechanics.FollowSolver())
         .Add(new Mechanics.WiresConnectionSolver())
         .Add(new Mechanics.FindMarkSolver())
         .Add(new Mechanics.ThiefKillSolver())
