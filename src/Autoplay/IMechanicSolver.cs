@@ -84,5 +84,6 @@ public sealed class SolverRegistry
         .Add(new Mechanics.BaggageSortingSolver())
         .Add(new Mechanics.SwipeSponeSolver())
         .Add(new Mechanics.PackSortingSolver())
+        .Add(new Mechanics.CarParkingSolver())
         .Add(new Mechanics.FinaleSolver());
 }

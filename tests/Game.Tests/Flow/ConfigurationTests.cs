@@ -90,8 +90,8 @@ public class ConfigurationTests
         "case #1 \"Street\", mechanic 1 (FinalMech): variant 5 picks the evidence, but there are 5 deduction variant(s)")]
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower", "mechanicVariantNumber": 3 }, { "gameMechanic": "FinalMech" } ] } ] }""",
         "case #1 \"Street\", mechanic 1 (HanoiTower): variant 3, but HanoiTower.hanoiTowerStats has 3 variant(s)")]
-    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "CarParking" }, { "gameMechanic": "FinalMech" } ] } ] }""",
-        "case #1 \"Street\", mechanic 1 (CarParking): no mechanic of this kind is registered, so it cannot be launched")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "MergeRooms" }, { "gameMechanic": "FinalMech" } ] } ] }""",
+        "case #1 \"Street\", mechanic 1 (MergeRooms): no mechanic of this kind is registered, so it cannot be launched")]
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower" }, { "gameMechanic": "ListenMech" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "ListenMech" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "FinalMech", "mechanicVariantNumber": 4 } ] } ] }""",
         "case #1 \"Street\": walks to 5 check point(s), but the location \"Street_Mech_4\" has 4")]
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Nope", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] } ] }""",
