@@ -116,6 +116,38 @@ public sealed class MergeRoomsController : MechanicScene<InstantiateParams>
         levelLose -= _lose;
     }
 
+    /// <summary>The room whose node holds <paramref name="t"/>, however deep.</summary>
+    public Rigidbody? RoomHolding(Transform t)
+    {
+        for (var at = t; at != null; at = at.Parent)
+            for (var i = 0; i < allRoomsCont.Count; i++)
+                if (allRoomsCont[i].room is { } room && room.Transform == at) return room;
+        return null;
+    }
+
+    /// <summary>
+    /// True when the two are in one room or in rooms joined by an open passage. Rooms dragged over one
+    /// another overlap on screen, but what stands in them does not meet.
+    /// </summary>
+    public bool CanMeet(Transform a, Transform b)
+    {
+        var ra = RoomHolding(a);
+        var rb = RoomHolding(b);
+        if (ra is null || rb is null || ra == rb) return ra == rb;
+        for (var j = 0; j < connectedRooms.Count; j++)
+        {
+            var joint = connectedRooms[j];
+            bool hasA = false, hasB = false;
+            for (var k = 0; k < joint.Count; k++)
+            {
+                hasA |= joint[k].room == ra;
+                hasB |= joint[k].room == rb;
+            }
+            if (hasA && hasB && BothDoorsOpen(joint)) return true;
+        }
+        return false;
+    }
+
     public void RaiseLevelWin() => levelWin?.Invoke();
     public void RaiseLevelLose() => levelLose?.Invoke();
 

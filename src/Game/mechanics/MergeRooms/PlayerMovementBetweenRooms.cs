@@ -200,7 +200,7 @@ public sealed class PlayerMovementBetweenRooms : Component
         for (var i = 0; i < _touching.Count && !HasMet; i++)
         {
             var other = _touching[i].Owner;
-            if (other.Transform == Transform || other.Transform.IsChildOf(Transform)) continue;
+            if (other.Transform == Transform || other.Transform.IsChildOf(Transform) || !mergeRoomsContr!.CanMeet(Transform, other.Transform)) continue;
             if (isEnemy)
             {
                 if (other.CompareTag(HumanTag)) Celebrate();
