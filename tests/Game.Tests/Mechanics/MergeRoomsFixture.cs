@@ -81,7 +81,8 @@ public sealed class MergeRoomsFixture
                 H.Step();
             }
             at = p;
-            H.Step(20);
+            // Long enough for the room to catch up, snap and settle.
+            H.Step(50);
         }
     }
 

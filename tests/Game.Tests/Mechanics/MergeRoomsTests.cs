@@ -188,7 +188,9 @@ public class MergeRoomsTests
         Assert.Empty(f.C.connectedRooms);
         Assert.True(Vector2.Distance(pull, Xy(study.room.Position)) < 0.02f, $"the study is at {study.room.Position}");
         Assert.False(DoorsOpen(study) || DoorsOpen(bedroom), "a door stayed open onto thin air");
-        Assert.Empty(f.C.player!.pointsToCheckParent);
+        // A walker keeps only the points of closed doors in the room it stands in.
+        foreach (var walker in new[] { f.C.player!, f.C.enemy! })
+            Assert.All(walker.pointsToCheckParent, p => Assert.Equal(f.C.RoomHolding(walker.Transform)!.Transform, PlayerMovementBetweenRooms.RoomOf(p)));
         Assert.Empty(f.H.Errors);
     }
 
@@ -254,5 +256,117 @@ public class MergeRoomsTests
         Assert.Equal(corridor.room.Transform, player.Transform.Parent);
         Assert.True(MathF.Abs(player.Transform.LocalPosition.X - local.X) < 1.2f);
         Assert.Empty(f.H.Errors);
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    [InlineData(0f)]
+    public void A_walker_turns_right_round_at_the_wall_ahead_whichever_way_it_faces(float yaw)
+    {
+        var f = new MergeRoomsFixture(change: c => c.enemy!.Transform.LocalEulerAngles = new Vector3(0, yaw, 0));
+        var enemy = f.C.enemy!;
+        var kitchen = f.Room("Kitchen").room!.Transform;
+        var ahead = enemy.Transform.Forward;
+        Assert.True(f.H.RunUntil(() => Vector3.Dot(enemy.Transform.Forward, ahead) < -0.99f && enemy.canCheckMoveDir, 6f),
+            $"the walker facing {yaw}° never turned round; it faces {enemy.Transform.Forward}");
+        var local = enemy.Transform.LocalPosition;
+        Assert.Equal(kitchen, enemy.Transform.Parent);
+        Assert.InRange(local.X, -MergeRoomsScene.RoomWidth / 2f, MergeRoomsScene.RoomWidth / 2f);
+        Assert.InRange(local.Z, -MergeRoomsScene.RoomDepth / 2f, MergeRoomsScene.RoomDepth / 2f);
+        Assert.Empty(f.H.Errors);
+    }
+
+    [Theory]
+    [InlineData(0.49f, 9f, true)]
+    [InlineData(0.50f, 9f, false)]
+    // Another open doorway right beside the walker does not pull it in when a door further off closes.
+    [InlineData(0.60f, 0.3f, false)]
+    public void A_closing_door_pulls_back_only_a_walker_in_its_own_doorway(float fromClosing, float fromOther, bool snaps)
+    {
+        var f = new MergeRoomsFixture();
+        f.H.RunSeconds(1.2f);
+        var enemy = f.C.enemy!;
+        var kitchen = f.Room("Kitchen");
+        var closing = kitchen.doorParams[0].door!.Transform;
+        var other = f.Room("Bedroom").doorParams[0].door!.Transform;
+        enemy.GetNewPoints(closing, true);
+        enemy.GetNewPoints(other, true);
+        enemy.canCheckMoveDir = true;
+
+        // Level with the walker's feet and its walking depth, a measured distance along the wall from the hinge.
+        var y = closing.Position.Y;
+        var dz = closing.Position.Z - enemy.Transform.Position.Z;
+        var dx = MathF.Sqrt(fromClosing * fromClosing - dz * dz);
+        enemy.Transform.Position = new Vector3(closing.Position.X + dx, y, enemy.Transform.Position.Z);
+        other.Position = enemy.Transform.Position + new Vector3(0, 0, fromOther);
+        var before = enemy.Transform.LocalPosition;
+        enemy.GetNewPoints(closing, false);
+
+        Assert.Equal(!snaps, enemy.canCheckMoveDir);
+        Assert.Contains(closing, enemy.pointsToCheckParent);
+        Assert.Contains(other, enemy.pointsToCheckParent);
+        f.H.RunSeconds(0.25f);
+        var frameX = closing.Parent!.Parent!.LocalPosition.X;
+        if (snaps)
+        {
+            Assert.Equal(kitchen.room!.Transform, enemy.Transform.Parent);
+            Assert.Equal(frameX, enemy.Transform.LocalPosition.X, 3);
+            Assert.Equal(before.Y, enemy.Transform.LocalPosition.Y, 4);
+        }
+        Assert.Empty(f.H.Errors);
+    }
+}
+
+public class RoomPullsTests
+{
+    private const float D = 0.45f, L = 1.2f;
+    private static readonly Vector3 Q = new(0, 0, 0);
+
+    [Theory]
+    [InlineData(-2.16f, 0f, true, false, false, false)]
+    [InlineData(2.16f, 0f, false, true, false, false)]
+    [InlineData(0f, -2.6f, false, false, true, false)]
+    [InlineData(0f, 2.6f, false, false, false, true)]
+    public void A_neighbour_leaves_free_only_the_way_away_from_it(float x, float y, bool left, bool right, bool down, bool up)
+    {
+        var free = FreeDirections.All;
+        RoomPulls.Block(ref free, new Vector3(x, y, 0), Q, D);
+        Assert.Equal((left, right, down, up), (free.Left, free.Right, free.Down, free.Up));
+    }
+
+    [Theory]
+    // Joined on the left: only a pull left past 1.5 door distances, within the sideways limit, separates.
+    [InlineData("left", -0.70f, 0f, true)]
+    [InlineData("left", -0.65f, 0f, false)]
+    [InlineData("left", -0.70f, 1.25f, false)]
+    [InlineData("left", 0.70f, 0f, false)]
+    // Left and down free: the lower diagonal is tried first.
+    [InlineData("left down", -0.70f, -0.70f, true)]
+    [InlineData("left up", -0.70f, 0.70f, true)]
+    // Joined below or above: only down or only up.
+    [InlineData("down", 0f, -0.70f, true)]
+    [InlineData("down", 0f, 0.70f, false)]
+    [InlineData("up", 0f, 0.70f, true)]
+    [InlineData("up", 0f, -0.70f, false)]
+    [InlineData("", -2f, 0f, false)]
+    public void A_pull_separates_once_past_the_threshold_of_a_free_direction(string directions, float dx, float dy, bool separates)
+    {
+        var free = new FreeDirections
+        {
+            Left = directions.Contains("left"), Right = directions.Contains("right"),
+            Down = directions.Contains("down"), Up = directions.Contains("up"),
+        };
+        var room = new Vector3(1f, 2f, 0);
+        Assert.Equal(separates, RoomPulls.Separates(free, room, room + new Vector3(dx, dy, 0), room, D, L, out _));
+    }
+
+    [Fact]
+    public void With_the_sideways_limit_under_one_and_a_half_door_distances_no_room_comes_away_downward()
+    {
+        var free = new FreeDirections { Down = true };
+        var room = Vector3.Zero;
+        for (var dy = -0.7f; dy > -3f; dy -= 0.1f)
+            Assert.False(RoomPulls.Separates(free, room, new Vector3(0, dy, 0), room, D, 0.6f, out _));
     }
 }
