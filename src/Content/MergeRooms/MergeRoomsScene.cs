@@ -65,6 +65,7 @@ public static class MergeRoomsScene
     {
         host.Assets.RegisterEach(Variants, TemplateName, v => BuildLevel(host, v));
         host.Scenes.Register(MergeRoomsController.SceneName, _ => BuildScene(host));
+        MergeRoomsPreview.Register(host);
     }
 
     private static void BuildScene(GameHost host)

@@ -318,6 +318,32 @@ public class MergeRoomsTests
     }
 }
 
+public class MergeRoomsConfigTests
+{
+    [Fact]
+    public void The_shipped_levels_load_and_a_level_with_a_head_on_enemy_or_a_misplaced_door_is_refused_by_name()
+    {
+        var rig = MechanicRig.For(GameManager.GameMechanics.MergeRooms);
+        rig.Host.Assets.Register("MergeRooms/Broken", () =>
+        {
+            var level = MergeRoomsScene.BuildLevel(rig.Host, MergeRoomsScene.Variants[0]);
+            var c = level.GetComponent<RoomsContainer>()!;
+            c.enemy!.Transform.LocalEulerAngles = Vector3.Zero;
+            var leaf = c.roomParams[1].doorParams[0].door!.Transform;
+            leaf.SetParent(c.roomParams[1].room!.Transform, keepWorldPose: true);
+            return level;
+        });
+        const string shipped = """{ "envPrefab": "MergeRooms/Apartment" }, { "envPrefab": "MergeRooms/Hotel" }""";
+        GameConfig.ReadMechanics($$"""{ "MergeRooms": { "mergeRoomsStats": [ {{shipped}} ] } }""", rig.Host.Assets, MechanicRegistry.Of(rig.Host));
+
+        var json = $$"""{ "MergeRooms": { "mergeRoomsStats": [ {{shipped}}, { "envPrefab": "MergeRooms/Broken" } ] } }""";
+        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadMechanics(json, rig.Host.Assets, MechanicRegistry.Of(rig.Host)));
+        Assert.Contains("MergeRooms.mergeRoomsStats[2]: the enemy must face left or right", e.Message);
+        Assert.Contains("MergeRooms.mergeRoomsStats[2].roomParams[1].doorParams[0]: the door leaf is not three levels below its room", e.Message);
+        Assert.DoesNotContain("mergeRoomsStats[0]", e.Message);
+    }
+}
+
 public class RoomPullsTests
 {
     private const float D = 0.45f, L = 1.2f;

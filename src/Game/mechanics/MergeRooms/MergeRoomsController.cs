@@ -372,7 +372,7 @@ public sealed class MergeRoomsController : MechanicScene<InstantiateParams>
         if (isWin) return;
         isWin = true;
         canMoveObj = false;
-        enemy?.Stop();
+        enemy?.Defeated();
         Overlay.Haptic(HapticKind.Success);
         Overlay.CloseButtons();
         _reportWin ??= ReportWin;

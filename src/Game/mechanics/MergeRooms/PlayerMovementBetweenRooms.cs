@@ -54,6 +54,9 @@ public sealed class PlayerMovementBetweenRooms : Component
     [NonCopied] private bool _met;
 
     [NonCopied] private readonly List<Collider> _touching = new();
+    // The turn at a wall runs here rather than as a tween, so walking back and forth allocates nothing.
+    [NonCopied] private bool _turning;
+    [NonCopied] private float _turnFrom, _turnTime;
     private Action? _beginWalking;
     private Action? _resumeWalking;
     private Action? _showWinPoof;
@@ -119,6 +122,7 @@ public sealed class PlayerMovementBetweenRooms : Component
     {
         if (mergeRoomsContr is null || HasMet) return;
         LookForContacts();
+        if (_turning) Turn();
         if (isWin || !isOnGround || !canCheckMoveDir) return;
 
         var near = NearestPoint(out var distance);
@@ -136,9 +140,20 @@ public sealed class PlayerMovementBetweenRooms : Component
     private void TurnAround()
     {
         canCheckMoveDir = false;
-        _resumeWalking ??= ResumeWalking;
+        _turning = true;
+        _turnTime = 0f;
+        _turnFrom = Transform.LocalEulerAngles.Y;
+    }
+
+    private void Turn()
+    {
+        _turnTime = MathF.Min(TurnTime, _turnTime + Host.Clock.Delta);
+        var k = _turnTime / TurnTime;
         var e = Transform.LocalEulerAngles;
-        Transform.DoLocalRotate(new Vector3(e.X, e.Y + 180f, e.Z), TurnTime, RotateMode.Beyond360).SetTarget(this).OnComplete(_resumeWalking);
+        Transform.LocalEulerAngles = new Vector3(e.X, _turnFrom + 180f * k * (2f - k), e.Z);
+        if (_turnTime < TurnTime) return;
+        _turning = false;
+        ResumeWalking();
     }
 
     private void ResumeWalking()
@@ -214,6 +229,7 @@ public sealed class PlayerMovementBetweenRooms : Component
     private void ReachGoal(SceneObject goal)
     {
         _met = true;
+        _turning = false;
         canCheckMoveDir = false;
         isWin = true;
         Host.Tweens.Kill(this);
@@ -237,6 +253,7 @@ public sealed class PlayerMovementBetweenRooms : Component
     private void Caught()
     {
         _met = true;
+        _turning = false;
         canCheckMoveDir = false;
         Host.Tweens.Kill(this);
         if (losePoofParticle != null)
@@ -261,10 +278,18 @@ public sealed class PlayerMovementBetweenRooms : Component
         anim?.SetTrigger(Constants.kAnimatorDance);
     }
 
+    /// <summary>The detective got away with the evidence: the enemy stops where it is, beaten.</summary>
+    public void Defeated()
+    {
+        Stop();
+        anim?.SetTrigger(Constants.kAnimatorDefeat);
+    }
+
     /// <summary>Stands still for good (the round is over).</summary>
     public void Stop()
     {
         _met = true;
+        _turning = false;
         canCheckMoveDir = false;
         Host.Tweens.Kill(this);
     }
