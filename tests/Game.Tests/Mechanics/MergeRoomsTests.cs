@@ -159,6 +159,30 @@ public class MergeRoomsTests
     }
 
     [Fact]
+    public void A_finger_lifted_during_the_snap_leaves_the_room_joined_and_free_of_the_finger()
+    {
+        var f = new MergeRoomsFixture();
+        f.FirstTap();
+        var study = f.Room("Study");
+        var bedroom = f.Room("Bedroom");
+        var target = Beside(bedroom, 1);
+        var lane = target.X + 1.4f;
+        f.Press(study);
+        f.LeadThrough(study, new Vector2(lane, study.room!.Position.Y), new Vector2(lane, target.Y));
+        var s = f.ScreenOf(new Vector3(target, 0));
+        f.H.MoveTo(s.X, s.Y);
+        Assert.True(f.H.RunUntil(() => f.C.IsSnapping, 3f), "the study never met the bedroom's door");
+        f.H.Release();
+        f.H.RunSeconds(1f);
+
+        Assert.False(f.C.canMoveObj);
+        Assert.True(f.C.isRoomsConnected);
+        AssertJoinedBeside(f, "Study", "Bedroom", 1);
+        Assert.True(DoorsOpen(study) && DoorsOpen(bedroom));
+        Assert.Empty(f.H.Errors);
+    }
+
+    [Fact]
     public void With_a_slow_snap_a_pull_waits_for_both_doors_to_open_and_then_leaves_no_door_open()
     {
         var f = new MergeRoomsFixture();
