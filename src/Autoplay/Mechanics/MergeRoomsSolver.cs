@@ -53,8 +53,10 @@ public sealed class MergeRoomsSolver : IMechanicSolver
         for (var drag = 0; drag < MaxDrags && RoundOn(eyes); drag++)
         {
             var rooms = Read(eyes);
-            var plan = Plan(rooms, play.WantsToLose, placed);
-            if (plan is null) break;
+            var plan = Plan(rooms, play.WantsToLose, placed, out var standing);
+            if (standing) break;
+            if (plan is null)
+                throw new InvalidOperationException($"no row of rooms from the detective's to the {(play.WantsToLose ? "suspect's" : "evidence's")} can be dragged together from here");
             var (room, target, route) = plan.Value;
             foreach (var w in Lead(play, room, route)) yield return w;
             play.Progress();
@@ -71,19 +73,29 @@ public sealed class MergeRoomsSolver : IMechanicSolver
         }
     }
 
-    /// <summary>The next room to drag, where to and by which route; none once the row stands.</summary>
-    private static (Room Room, Vector2 Target, List<Vector2> Route)? Plan(List<Room> rooms, bool toLose, HashSet<Transform> placed)
+    /// <summary>The next room to drag, where to and by which route; none when the row stands (<paramref name="standing"/>) or no route is clear.</summary>
+    private static (Room Room, Vector2 Target, List<Vector2> Route)? Plan(List<Room> rooms, bool toLose, HashSet<Transform> placed, out bool standing)
     {
+        standing = false;
         var start = rooms.Find(r => r.Holds(DetectiveTag));
         var end = rooms.Find(r => r.Holds(toLose ? EnemyTag : GoalTag));
         // Winning leaves the enemy's room out; losing leaves the evidence's out.
         var avoid = rooms.Find(r => r.Holds(toLose ? GoalTag : EnemyTag));
-        if (start is null || end is null) return null;
+        // He is already where he is going (or between rooms, or the round is ending): nothing to drag.
+        if (start is null || end is null || start == end)
+        {
+            standing = true;
+            return null;
+        }
         foreach (var row in Rows(rooms, start, end, avoid))
         {
             var next = 1;
             while (next < row.Rooms.Count && Vector2.Distance(row.Rooms[next].Centre, row.Targets[next]) < 0.05f) next++;
-            if (next == row.Rooms.Count) return null;
+            if (next == row.Rooms.Count)
+            {
+                standing = true;
+                return null;
+            }
             var room = row.Rooms[next];
             // A room someone has already walked into is left where it is: moving it would shut them in.
             if (placed.Contains(room.Node) || room.Holds(DetectiveTag) || (!toLose && room.Holds(EnemyTag))) continue;
@@ -164,9 +176,15 @@ public sealed class MergeRoomsSolver : IMechanicSolver
             new() { new(approach.X, from.Y), approach, target },
             new() { new(from.X, approach.Y), approach, target },
         };
-        for (var k = 1; k <= 3; k++)
-            foreach (var lane in new[] { approach.X + side * k * 0.7f, approach.X - side * k * 0.7f })
+        // Round a lane: across at the room's own height to a column, then up or down it; or up or down
+        // first to a row, then across it.
+        for (var k = 1; k <= 6; k++)
+        {
+            foreach (var lane in new[] { approach.X + side * k * 0.45f, approach.X - side * k * 0.45f })
                 candidates.Add(new() { new(lane, from.Y), new(lane, approach.Y), approach, target });
+            foreach (var lane in new[] { from.Y + k * 0.45f, from.Y - k * 0.45f })
+                candidates.Add(new() { new(from.X, lane), new(approach.X, lane), approach, target });
+        }
         foreach (var route in candidates)
             if (Clear(rooms, room, from, route, partner)) return route;
         return null;
