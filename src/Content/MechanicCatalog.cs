@@ -30,6 +30,8 @@ public static class MechanicCatalog
         new(Mechanics.KeyLock.KeyLockMechanic.Entry, KeyLock.KeyLockScene.Register),
         new(Mechanics.PackSorting.PackSortingMechanic.Entry, PackSorting.PackSortingScene.Register),
         new(Mechanics.MergeRooms.MergeRoomsMechanic.Entry, MergeRooms.MergeRoomsScene.Register),
+        new(Mechanics.CarDrawing.CarDrawingMechanic.Entry, CarDrawing.CarDrawingScene.Register),
+        new(Mechanics.FollowMan.FollowMechanic.Entry, FollowMan.FollowScene.Register),
     ];
 
     /// <summary>Registers one shipped mechanic with a host: its entry, then its scenes and templates.</summary>
