@@ -68,6 +68,7 @@ public sealed class SolverRegistry
     /// <summary>Every solver for the mechanics the game ships.</summary>
     public static SolverRegistry Shipped() => new SolverRegistry()
         .Add(new Mechanics.HanoiTowerSolver())
+        .Add(new Mechanics.MergeRoomsSolver())
         .Add(new Mechanics.ListenSolver())
         .Add(new Mechanics.FollowSolver())
         .Add(new Mechanics.WiresConnectionSolver())
