@@ -111,8 +111,17 @@ public class ConfigurationTests
     {
         var h = Registered();
         var mechanics = h.Host.Assets.Get<MechanicParamsContainer>(GameConfig.MechanicConfigName)!;
-        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadLevels(json.Replace("RANKS", Ranks), h.Host.Assets, mechanics, MechanicRegistry.Of(h.Host)));
+        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadLevels(json.Replace("RANKS", Ranks), h.Host.Assets, mechanics, WithoutMergeRooms(MechanicRegistry.Of(h.Host))));
         Assert.Equal($"\"{GameConfig.LevelConfigName}\" has 1 problem(s): {problem}", e.Message);
+    }
+
+    /// <summary>Every kind ships with an entry, so the unregistered case reads against a registry missing one.</summary>
+    private static MechanicRegistry WithoutMergeRooms(MechanicRegistry shipped)
+    {
+        var registry = new MechanicRegistry();
+        foreach (var entry in shipped.Entries)
+            if (entry.Kind != GameManager.GameMechanics.MergeRooms) registry.Add(entry);
+        return registry;
     }
 
     [Theory]
