@@ -140,10 +140,15 @@ public sealed class CarDrawingSolver : IMechanicSolver
         yield return Wait.NextFrame;
     }
 
+    /// <summary>The paint of the car's body, which may sit under a model node.</summary>
     private static Rgba BodyColour(Transform car)
     {
         for (var i = 0; i < car.ChildCount; i++)
-            if (car.GetChild(i).Owner is { Name: BodyName } child && child.GetComponent<MeshRenderer>() is { } r) return Eyes.ColourOf(r);
+        {
+            var child = car.GetChild(i);
+            if (child.Owner.Name == BodyName && child.Owner.GetComponent<MeshRenderer>() is { } r) return Eyes.ColourOf(r);
+            if (child.ChildCount > 0 && BodyColour(child) is var inner && inner != Rgba.White) return inner;
+        }
         return Rgba.White;
     }
 }

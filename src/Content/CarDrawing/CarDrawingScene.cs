@@ -85,7 +85,7 @@ public static class CarDrawingScene
     {
         var host = t.Owner.Host;
         var foot = new Vector3(c.Start.X, 0, c.Start.Y);
-        var car = ToyCar.Build(t, c.Name, c.Colour, foot, c.Yaw);
+        var car = DrawingCar.Build(t, c.Name, c.Colour, foot, c.Yaw);
         car.Tag = CarDrawingController.GrabTag;
         car.AddComponent<LoseOnCollision>().forceStrength = 4f;
 

@@ -241,7 +241,7 @@ public class CarDrawingTests
         var good = CarDrawingScene.BuildLevel(rig.Host, SideBySide);
         var bad = CarDrawingScene.BuildLevel(rig.Host, SideBySide);
         var car = bad.GetComponent<CarDrawingContainer>()!.drawCont[1].car!;
-        car.Owner.GetComponentsInChildren<BoxCollider>().Find(c => c.IsTrigger)!.Size = ToyCar.Size;
+        car.Owner.GetComponentsInChildren<BoxCollider>().Find(c => c.IsTrigger)!.Size = DrawingCar.Size;
         var config = new MechanicParamsContainer();
         config.CarDrawing.carDrawingStats.Add(new InstantiateParams(good));
         config.CarDrawing.carDrawingStats.Add(new InstantiateParams(bad));

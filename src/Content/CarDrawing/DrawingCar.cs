@@ -10,7 +10,7 @@ namespace Content.CarDrawing;
 /// +z, made touchable and crashable. The root carries the solid box and a kinematic body; a wider bumper volume
 /// sits on a child that taps pass through.
 /// </summary>
-public static class ToyCar
+public static class DrawingCar
 {
     public static readonly Vector3 Size = new(1.0f, 0.9f, 2.0f);
     /// <summary>How far the bumper volume reaches past the body on every side.</summary>

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Content.Toys;
 using Engine;
 using Engine.Rendering;
 
-namespace Content.CarParking;
+namespace Content.Toys;
 
 /// <summary>
 /// A low-poly toy car: a rounded body, a cabin with windows, four wheels, headlights and tail lights, all
@@ -14,6 +13,8 @@ public static class ToyCar
     /// <summary>The proportions of one kind of car; lengths along z, widths along x.</summary>
     public sealed record Shape(float Length, float Width, float BodyHeight, float CabinLength, float CabinHeight, float CabinBack);
 
+    /// <summary>The small car of the town's streets and drawing mats: 1 wide, 2 long, about 1 high.</summary>
+    public static readonly Shape Compact = new(2f, 1f, 0.4f, 1.05f, 0.32f, 0.3f);
     public static readonly Shape Hatch = new(2.3f, 1.15f, 0.5f, 1.15f, 0.45f, 0.2f);
     public static readonly Shape Sedan = new(2.5f, 1.15f, 0.45f, 1.2f, 0.42f, 0.05f);
     public static readonly Shape Van = new(2.5f, 1.2f, 0.55f, 1.9f, 0.6f, 0.25f);
