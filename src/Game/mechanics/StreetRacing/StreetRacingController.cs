@@ -1,0 +1,284 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Tweening;
+using Engine.UI;
+using Game;
+using Mechanics.FollowMan;
+using ScenesSystem.Attributes;
+
+namespace Mechanics.StreetRacing;
+
+/// <summary>
+/// A chase down a straight road. The first touch starts it; horizontal drags move the player's car a lane
+/// at a time; traffic comes the other way, and a hit knocks the other car away and halves the player's
+/// speed for a while. The chased car swerves round traffic by itself. Closing the gap below
+/// <see cref="distanceToWin"/>, or touching the chased car, wins: both cars stop, traffic freezes and a
+/// short cut-scene plays before the win is reported. There is no way to lose.
+/// </summary>
+[SceneName(SceneName)]
+public sealed class StreetRacingController : MechanicScene<InstantiateParams>
+{
+    public const string SceneName = "StreetRacing";
+    /// <summary>The player's full speed, which the chased cars of every road are checked against.</summary>
+    public const float FullSpeed = 18f;
+    public const float TiltDegrees = 8f;
+    public const float TiltBackTime = 0.25f;
+    /// <summary>The tilt into a lane change lasts 1/speed seconds, kept within these bounds so it never runs away.</summary>
+    public const float MinTiltTime = 0.05f, MaxTiltTime = 0.5f;
+    public const float StartMaxDist = 15f;
+    public const float CanvasPlaneDistance = 7f;
+    public const float ReportDelay = 0.5f;
+
+    public Transform? envoirementParent;
+    public Canvas? canvas;
+    public ProgressBarController? progressBar;
+    public SceneObject? collisionParticle;
+    public float startDelay = 1.5f;
+    public Vector3 forceToSpawnCars = new(6f, 4f, 6f);
+    public float distanceToWin = 4.5f;
+    public float returnToNormalSpeedTime = 1.5f;
+    public float moveStep = 3f;
+    public float swipeLength = 0.08f;
+    public float speed = FullSpeed;
+    public float stopMoveTime = 0.6f;
+    public float catSceneDuration = 1.5f;
+    [NonCopied] public StreetRacingSpawner? spawner;
+    [NonCopied] public Rigidbody? mainCar;
+    [NonCopied] public Animator? catSceneAnim;
+    [NonCopied] public Rigidbody? enemyCar;
+    [NonCopied] public Transform? leftBorder, rightBorder;
+    public InstantiateParams streetRacingParams = new();
+    [NonCopied] public Camera? cam;
+    [NonCopied] public Vector3 savedAngle;
+    [NonCopied] public Vector3 carMoveDirection;
+    [NonCopied] public Vector2 firstTouch;
+    [NonCopied] public Tween? returnSpeedTw;
+    [NonCopied] public float savedCarPosX;
+    [NonCopied] public float savedSpeed;
+    [NonCopied] public float maxDist;
+    [NonCopied] public bool canMove;
+    [NonCopied] public bool canSwipe;
+    [NonCopied] public bool canSetProgressBar;
+    [NonCopied] public bool canWin = true;
+    [NonCopied] public bool isWin;
+
+    [NonCopied] private StreetRacingContainer? _container;
+    [NonCopied] private MainCarCollisionDetector? _detector;
+    [NonCopied] private FingerHandlers? _fingers;
+    [NonCopied] private MainCarCollisionDetector.CarHit? _onHit;
+    [NonCopied] private Tween? _startSpeedTw;
+    [NonCopied] private Func<float>? _getSpeed;
+    [NonCopied] private Action<float>? _setSpeed;
+    [NonCopied] private Action? _trafficStarts, _afterCutScene, _reportWin;
+
+    public override Task Initialize(InstantiateParams gameArg)
+    {
+        MarkInitialized();
+        if (gameArg != null) streetRacingParams = new InstantiateParams(gameArg.envPrefab);
+        return LoadLevel();
+    }
+
+    public Task LoadLevel()
+    {
+        var template = streetRacingParams.envPrefab ?? throw new InvalidOperationException("the chase has no road template");
+        var level = Host.Instantiate(template, envoirementParent);
+        _container = level.GetComponent<StreetRacingContainer>()
+            ?? throw new InvalidOperationException($"'{template.Name}' has no StreetRacingContainer");
+        var catScene = _container.GetCatScene();
+        catSceneAnim = catScene.GetComponent<Animator>();
+        catScene.SetActive(false);
+        if (catSceneAnim != null) catSceneAnim.Enabled = false;
+        mainCar = _container.GetMainCar();
+        enemyCar = _container.GetEnemyCar();
+        leftBorder = _container.GetLeftMoveBorder();
+        rightBorder = _container.GetGetRightBorder();
+        cam = _container.GetCamera();
+        spawner = _container.GetStreetRacingSpawner();
+        if (canvas != null)
+        {
+            canvas.Mode = CanvasMode.CameraPlane;
+            canvas.Camera = cam;
+            canvas.PlaneDistance = CanvasPlaneDistance;
+        }
+        cam.Transform.Parent?.Owner.GetComponent<CameraFollow>()?.GetTargetFollow(mainCar.Transform);
+        canWin = true;
+        maxDist = StartMaxDist;
+        collisionParticle?.Transform.SetParent(mainCar.Transform, true);
+        _detector = mainCar.GetComponent<MainCarCollisionDetector>();
+        Listen(true);
+        return Task.CompletedTask;
+    }
+
+    protected override void OnEnable()
+    {
+        (_fingers ??= new FingerHandlers(down: OnFingerDown, held: OnFingerSet)).Attach(Host.Gestures);
+        Listen(true);
+    }
+
+    protected override void OnDisable()
+    {
+        _fingers?.Detach(Host.Gestures);
+        Listen(false);
+    }
+
+    private void Listen(bool on)
+    {
+        if (_detector is null) return;
+        _onHit ??= DtpSpeedDecrease;
+        _detector.Hit -= _onHit;
+        if (on) _detector.Hit += _onHit;
+    }
+
+    private Vector2 Viewport(Vector2 screen) => screen / Host.ScreenSize;
+
+    private void OnFingerDown(Finger finger)
+    {
+        firstTouch = Viewport(finger.Position);
+        if (canMove || mainCar is null || enemyCar is null || !canWin) return;
+        enemyCar.GetComponent<EnemyCarCollisionDetector>()?.StartMoving(leftBorder!.Position, rightBorder!.Position, moveStep, startDelay);
+        savedSpeed = speed;
+        speed = 0f;
+        carMoveDirection = Vector3.UnitZ;
+        savedAngle = mainCar.Transform.LocalEulerAngles;
+        canMove = true;
+        canSwipe = true;
+        progressBar?.StartEnemyBarMove();
+        _startSpeedTw = SpeedTo(savedSpeed, startDelay);
+        _trafficStarts ??= TrafficStarts;
+        Host.Tweens.DelayedCall(startDelay, _trafficStarts, unscaled: true).SetTarget(this);
+    }
+
+    private Tween SpeedTo(float end, float duration)
+    {
+        _getSpeed ??= () => speed;
+        _setSpeed ??= v => speed = v;
+        return Host.Tweens.To(this, _getSpeed, _setSpeed, end, duration);
+    }
+
+    private void TrafficStarts()
+    {
+        if (!canWin) return;
+        canSetProgressBar = true;
+        spawner?.StartSpawnCar(true);
+    }
+
+    private void OnFingerSet(Finger finger)
+    {
+        // Only a running race with the car moving takes lane changes: not before the start, not after the win.
+        if (!canMove || !canWin || !(speed > 0f) || !canSwipe || mainCar is null) return;
+        var now = Viewport(finger.Position);
+        var x = mainCar.Position.X;
+        float side;
+        if (now.X > firstTouch.X + swipeLength && rightBorder!.Position.X > x + moveStep) side = 1f;
+        else if (now.X < firstTouch.X - swipeLength && leftBorder!.Position.X < x - moveStep) side = -1f;
+        else return;
+        canSwipe = false;
+        firstTouch = now;
+        savedCarPosX = x;
+        carMoveDirection = new Vector3(side, 0f, 1f);
+        Host.Tweens.Kill(mainCar);
+        var tilt = Host.Tweens.Sequence();
+        tilt.Append(mainCar.DoRotate(savedAngle + new Vector3(0f, 0f, side * TiltDegrees), TiltTime(speed)));
+        tilt.Append(mainCar.DoRotate(savedAngle, TiltBackTime));
+        tilt.SetTarget(mainCar);
+    }
+
+    /// <summary>The tilt into a lane change: 1/speed seconds, so slower while the car is slowed, within bounds.</summary>
+    public static float TiltTime(float speed) => speed > 0f ? Math.Clamp(1f / speed, MinTiltTime, MaxTiltTime) : MaxTiltTime;
+
+    protected override void OnPhysicsStep()
+    {
+        if (mainCar is null || enemyCar is null) return;
+        if (isWin)
+        {
+            Drive();
+            return;
+        }
+        if (!canMove || !canWin) return;
+        var gap = MathF.Abs(enemyCar.Position.Z) - MathF.Abs(mainCar.Position.Z);
+        if (canSetProgressBar)
+        {
+            if (gap > maxDist) maxDist = gap;
+            progressBar?.SetProgress(gap, maxDist);
+        }
+        if (!canSwipe && MathF.Abs(mainCar.Position.X - savedCarPosX) > moveStep)
+        {
+            carMoveDirection = Vector3.UnitZ;
+            canSwipe = true;
+        }
+        Drive();
+        if (gap < distanceToWin && canWin) Win();
+    }
+
+    private void Drive() => mainCar!.MovePosition(mainCar.Position + carMoveDirection * speed * Time.PhysicsStep);
+
+    /// <summary>Any contact of the player's car: the chased car wins; traffic is knocked away and slows the player.</summary>
+    public void DtpSpeedDecrease(Rigidbody otherCarRb, Vector3 particlePos, bool isWin)
+    {
+        returnSpeedTw?.Kill();
+        returnSpeedTw = null;
+        if (collisionParticle != null)
+        {
+            collisionParticle.Transform.Position = particlePos;
+            collisionParticle.SetActive(true);
+            collisionParticle.GetComponent<ParticleEffect>()?.Restart();
+        }
+        if (isWin)
+        {
+            Win();
+            return;
+        }
+        var s = otherCarRb.Position.X > mainCar!.Position.X ? 1f : -1f;
+        var push = new Vector3(s * forceToSpawnCars.X, forceToSpawnCars.Y, forceToSpawnCars.Z);
+        otherCarRb.AddForce(push, ForceMode.Impulse);
+        otherCarRb.AddTorque(push, ForceMode.Impulse);
+        Overlay.Haptic(HapticKind.Warning);
+        if (!canWin) return;
+        // The start's run-up would otherwise keep pulling the speed up past the hit.
+        _startSpeedTw?.Kill();
+        _startSpeedTw = null;
+        speed *= 0.5f;
+        returnSpeedTw = SpeedTo(savedSpeed, returnToNormalSpeedTime);
+    }
+
+    public void Win()
+    {
+        if (!canWin) return;
+        canWin = false;
+        isWin = true;
+        // Nothing may pull the speed up again: the car stays where it stopped.
+        returnSpeedTw?.Kill();
+        returnSpeedTw = null;
+        _startSpeedTw?.Kill();
+        _startSpeedTw = null;
+        speed = 0f;
+        if (mainCar != null) Host.Tweens.Kill(mainCar);
+        cam?.Owner.SetActive(false);
+        enemyCar?.GetComponent<EnemyCarCollisionDetector>()?.StopMoving(stopMoveTime, speed);
+        spawner?.StartSpawnCar(false);
+        Overlay.Haptic(HapticKind.Success);
+        Overlay.CloseButtons();
+        if (_container?.catScenePrefab is { } catScene && enemyCar != null)
+        {
+            // The cut-scene is staged where the chase ended.
+            catScene.Transform.Position = new Vector3(0f, 0f, enemyCar.Position.Z);
+            catScene.SetActive(true);
+            if (catSceneAnim != null) catSceneAnim.Enabled = true;
+        }
+        _afterCutScene ??= AfterCutScene;
+        Host.Tweens.DelayedCall(catSceneDuration, _afterCutScene, unscaled: true).SetTarget(this);
+    }
+
+    private void AfterCutScene()
+    {
+        _reportWin ??= ReportWin;
+        Host.Tweens.DelayedCall(stopMoveTime + ReportDelay, _reportWin, unscaled: true).SetTarget(this);
+    }
+
+    private void ReportWin() => Overlay.Win(canShowBubble: true);
+}
