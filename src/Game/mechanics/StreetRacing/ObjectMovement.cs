@@ -43,6 +43,7 @@ public sealed class ObjectMovement : Component
     /// <summary>The player's car hit this one: physics takes it, and its hit collider goes off after a moment.</summary>
     public void KnockedAway()
     {
+        rb ??= GetComponent<Rigidbody>();
         if (rb != null) rb.IsKinematic = false;
         _hitColliderOff ??= () => hitCollider?.SetActive(false);
         Host.Tweens.DelayedCall(HitColliderLife, _hitColliderOff, unscaled: true).SetTarget(this);
@@ -50,6 +51,7 @@ public sealed class ObjectMovement : Component
 
     protected override void OnPhysicsStep()
     {
+        rb ??= GetComponent<Rigidbody>();
         if (rb is null) return;
         var at = rb.Position;
         if (at.Y < FallenBelowY || (followed != null && at.Z < followed.Position.Z - behindDistance))

@@ -206,16 +206,27 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
             if (gap > maxDist) maxDist = gap;
             progressBar?.SetProgress(gap, maxDist);
         }
+        var snapToLane = false;
         if (!canSwipe && MathF.Abs(mainCar.Position.X - savedCarPosX) > moveStep)
         {
             carMoveDirection = Vector3.UnitZ;
             canSwipe = true;
+            snapToLane = true;
         }
-        Drive();
+        Drive(snapToLane);
         if (gap < distanceToWin && canWin) Win();
     }
 
-    private void Drive() => mainCar!.MovePosition(mainCar.Position + carMoveDirection * speed * Time.PhysicsStep);
+    /// <summary>
+    /// One physics step of driving. At the end of a lane change the car is set on the new lane's line: the
+    /// change ends a step past it, and those overshoots would otherwise add up, change after change.
+    /// </summary>
+    private void Drive(bool snapToLane = false)
+    {
+        var to = mainCar!.Position + carMoveDirection * speed * Time.PhysicsStep;
+        if (snapToLane) to.X = savedCarPosX + MathF.Sign(to.X - savedCarPosX) * moveStep;
+        mainCar.MovePosition(to);
+    }
 
     /// <summary>Any contact of the player's car: the chased car wins; traffic is knocked away and slows the player.</summary>
     public void DtpSpeedDecrease(Rigidbody otherCarRb, Vector3 particlePos, bool isWin)
