@@ -60,6 +60,7 @@ public static class StreetRacingScene
     {
         host.Assets.RegisterEach(Variants, TemplateName, v => BuildRoad(host, v));
         host.Scenes.Register(StreetRacingController.SceneName, _ => BuildScene(host));
+        StreetRacingPreview.Register(host);
     }
 
     private static void BuildScene(GameHost host)
@@ -208,6 +209,12 @@ public static class StreetRacingScene
         spawner.maxTimeToSpawnNewCar = v.SpawnMax;
         // More than the outer lanes' distance from the centre, so the test by distance is a test by z.
         spawner.distanceToCreateNewLocation = 40f;
+        // What a knocked-away car lands on: a slab under the road and verges that travels with the cars.
+        var floor = new SceneObject(host, "Road Floor", parent);
+        floor.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        var slab = floor.AddComponent<BoxCollider>();
+        slab.Size = new Vector3(RoadHalfWidth * 2f + 36f, 1f, 160f);
+        spawner.floor = Body(floor);
         for (var lane = -1; lane <= 1; lane++)
             spawner.spawnPoints.Add(Marker(obj.Transform, $"Lane {lane + 2}", new Vector3(lane * LaneWidth, 0, TrafficAhead - SegmentLength)));
 
@@ -229,6 +236,7 @@ public static class StreetRacingScene
         var car = TrafficCar(parent.Owner.Host, parent, look, v.TrafficSpeed, name);
         car.Transform.LocalPosition = at;
         car.GetComponent<ObjectMovement>()!.followed = spawner;
+        car.SetActive(false);
         return car;
     }
 
@@ -240,8 +248,7 @@ public static class StreetRacingScene
         seg.Transform.LocalPosition = new Vector3(0, 0, z);
         var t = seg.Transform;
         const float mid = SegmentLength / 2f;
-        var road = Toy.Shape(t, "Asphalt", PrimitiveShape.Cube, v.Asphalt, new Vector3(0, -0.1f, mid), new Vector3(RoadHalfWidth * 2f, 0.2f, SegmentLength));
-        road.AddComponent<BoxCollider>();
+        Toy.Shape(t, "Asphalt", PrimitiveShape.Cube, v.Asphalt, new Vector3(0, -0.1f, mid), new Vector3(RoadHalfWidth * 2f, 0.2f, SegmentLength));
         var white = Rgba.FromHex("#F4F1EA");
         foreach (var side in new[] { -1f, 1f })
         {

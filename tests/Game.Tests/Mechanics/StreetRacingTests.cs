@@ -3,6 +3,7 @@ using Content.StreetRacing;
 using Engine;
 using Engine.Physics;
 using Engine.Platform;
+using Engine.Rendering;
 using Mechanics.StreetRacing;
 using static Game.MiddleLocationBehaviour;
 
@@ -216,8 +217,8 @@ public class StreetRacingTests
 
         r.Rig.H.RunSeconds(r.C.returnToNormalSpeedTime);
         Assert.Equal(full, r.C.speed, 3);
-        // Its hit collider goes off, so the same car cannot slow the player twice.
-        Assert.False(blocker.GetComponent<ObjectMovement>()!.hitCollider!.ActiveSelf);
+        // Its hit box stops counting, so the same car cannot slow the player twice.
+        Assert.False(blocker.GetComponent<ObjectMovement>()!.hitCollider!.CompareTag(MainCarCollisionDetector.TrafficTag));
     }
 
     [Fact]
@@ -326,26 +327,38 @@ public class StreetRacingTests
     }
 
     [Fact]
-    public void The_road_is_laid_ahead_and_taken_up_behind_and_passed_traffic_goes_back_to_the_pool()
+    public void The_road_is_laid_ahead_and_taken_up_behind_and_passed_traffic_parks()
     {
         var r = Open();
         Start(r);
         var pool = ObjectPool.Instance(r.Rig.Host);
-        var segments = pool.pool[r.Road.spawner!.location!];
-        for (var t = 0; t < 8; t++)
+        var spawner = r.Road.spawner!;
+        var segments = pool.pool[spawner.location!];
+        var asphalt = new List<MeshRenderer>();
+        var launched = new HashSet<Rigidbody>();
+        for (var t = 0; t < 16; t++)
         {
-            r.Rig.H.RunSeconds(1f);
+            r.Rig.H.RunSeconds(0.5f);
             if (r.C.isWin) break;
             var z = r.Player.Position.Z;
-            // Road under the car and far ahead of it.
+            asphalt.Clear();
+            r.Rig.Host.FindAll(asphalt);
             foreach (var ahead in new[] { 0f, 30f, 60f, 80f })
-                Assert.True(PhysicsWorld.Raycast(r.Rig.Host, new Ray(new Vector3(StreetRacingScene.RoadHalfWidth - 0.2f, 5f, z + ahead), -Vector3.UnitY), out var hit, 10f)
-                    && hit.SceneObject.Name == "Asphalt", $"no road {ahead} ahead of z {z}");
-            Assert.All(segments, s => Assert.True(!s.ActiveSelf || s.Transform.Position.Z >= z - r.Road.spawner.segmentBehindDistance - StreetRacingScene.SegmentLength));
-            foreach (var car in r.Road.spawner.spawnCars)
-                if (car.Owner.ActiveSelf) Assert.True(car.Position.Z >= z - car.GetComponent<ObjectMovement>()!.behindDistance - 1f, "a passed traffic car is still out");
+                Assert.True(asphalt.Exists(a => a.IsActiveAndEnabled && a.Owner.Name == "Asphalt" && MathF.Abs(a.Transform.Position.Z - (z + ahead)) <= a.Transform.LossyScale.Z / 2f),
+                    $"no road {ahead} ahead of z {z}");
+            Assert.All(segments, s => Assert.True(!s.ActiveSelf || s.Transform.Position.Z >= z - spawner.segmentBehindDistance - StreetRacingScene.SegmentLength));
+            foreach (var car in spawner.spawnCars)
+            {
+                var move = car.GetComponent<ObjectMovement>()!;
+                Assert.True(car.Owner.ActiveSelf);
+                if (move.parked) continue;
+                Assert.True(car.Position.Z >= z - move.behindDistance - 1f, "a passed traffic car is still out");
+                launched.Add(car);
+            }
         }
         Assert.True(segments.Count <= StreetRacingSpawner.PooledSegments, $"{segments.Count} segments were made");
+        Assert.NotEmpty(launched);
+        Assert.Equal(StreetRacingSpawner.PooledCarsPerKind * spawner.spawnCar.Count, spawner.spawnCars.Count);
     }
 
     [Fact]

@@ -21,7 +21,8 @@ public sealed class MainCarCollisionDetector : Component, ITriggerReceiver, ICon
     [NonCopied] public bool canSpeedDecreese = true;
     [field: NonCopied] public event CarHit? Hit;
 
-    [NonCopied] private Action? _rearm;
+    /// <summary>Seconds until a traffic hit counts again.</summary>
+    [NonCopied] private float _rearmIn;
 
     public void OnTriggerEnter(Collider other) => Touched(other, trigger: true);
 
@@ -37,10 +38,14 @@ public sealed class MainCarCollisionDetector : Component, ITriggerReceiver, ICon
             if (body.GetComponent<ObjectMovement>() is { } traffic) traffic.KnockedAway();
             else body.IsKinematic = false;
             Hit?.Invoke(body, Midpoint(obj), false);
-            _rearm ??= () => canSpeedDecreese = true;
-            Host.Tweens.DelayedCall(HitCooldown, _rearm, unscaled: true).SetTarget(this);
+            _rearmIn = HitCooldown;
         }
         if (trigger && obj.CompareTag(ChasedCarTag) && body != null) Hit?.Invoke(body, Midpoint(obj), true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!canSpeedDecreese && (_rearmIn -= Time.UnscaledDelta) <= 0f) canSpeedDecreese = true;
     }
 
     private Vector3 Midpoint(SceneObject other) => (other.Transform.Position + Transform.Position) * 0.5f;

@@ -57,7 +57,8 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
     [NonCopied] public Vector3 savedAngle;
     [NonCopied] public Vector3 carMoveDirection;
     [NonCopied] public Vector2 firstTouch;
-    [NonCopied] public Tween? returnSpeedTw;
+    /// <summary>The speed climbing back to full after a hit.</summary>
+    [NonCopied] public Ramp returnSpeed;
     [NonCopied] public float savedCarPosX;
     [NonCopied] public float savedSpeed;
     [NonCopied] public float maxDist;
@@ -75,6 +76,11 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
     [NonCopied] private Func<float>? _getSpeed;
     [NonCopied] private Action<float>? _setSpeed;
     [NonCopied] private Action? _trafficStarts, _afterCutScene, _reportWin;
+    /// <summary>The roll of a lane change: into the tilt, then back upright.</summary>
+    [NonCopied] private Ramp _tilt;
+    [NonCopied] private bool _tiltingBack;
+    /// <summary>The car's present roll about its forward axis, in degrees from upright.</summary>
+    [NonCopied] private float _roll;
 
     public override Task Initialize(InstantiateParams gameArg)
     {
@@ -181,19 +187,37 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
         firstTouch = now;
         savedCarPosX = x;
         carMoveDirection = new Vector3(side, 0f, 1f);
-        Host.Tweens.Kill(mainCar);
-        var tilt = Host.Tweens.Sequence();
-        tilt.Append(mainCar.DoRotate(savedAngle + new Vector3(0f, 0f, side * TiltDegrees), TiltTime(speed)));
-        tilt.Append(mainCar.DoRotate(savedAngle, TiltBackTime));
-        tilt.SetTarget(mainCar);
+        _tilt.Start(_roll, side * TiltDegrees, TiltTime(speed));
+        _tiltingBack = false;
     }
 
     /// <summary>The tilt into a lane change: 1/speed seconds, so slower while the car is slowed, within bounds.</summary>
     public static float TiltTime(float speed) => speed > 0f ? Math.Clamp(1f / speed, MinTiltTime, MaxTiltTime) : MaxTiltTime;
 
+    private void Tilt(float dt)
+    {
+        if (!_tilt.Running) return;
+        _roll = _tilt.Advance(dt, Host.Tweens.DefaultEase);
+        if (!_tilt.Running && !_tiltingBack)
+        {
+            _tiltingBack = true;
+            _tilt.Start(_roll, 0f, TiltBackTime);
+        }
+        else if (!_tilt.Running) _tiltingBack = false;
+        mainCar!.MoveRotation(Rotation.FromEuler(savedAngle + new Vector3(0f, 0f, _roll)));
+    }
+
+    private void RecoverSpeed(float dt)
+    {
+        if (returnSpeed.Running) speed = returnSpeed.Advance(dt, Host.Tweens.DefaultEase);
+    }
+
     protected override void OnPhysicsStep()
     {
         if (mainCar is null || enemyCar is null) return;
+        var dt = Time.PhysicsStep;
+        Tilt(dt);
+        if (canWin) RecoverSpeed(dt);
         if (isWin)
         {
             Drive();
@@ -231,8 +255,7 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
     /// <summary>Any contact of the player's car: the chased car wins; traffic is knocked away and slows the player.</summary>
     public void DtpSpeedDecrease(Rigidbody otherCarRb, Vector3 particlePos, bool isWin)
     {
-        returnSpeedTw?.Kill();
-        returnSpeedTw = null;
+        returnSpeed.Stop();
         if (collisionParticle != null)
         {
             collisionParticle.Transform.Position = particlePos;
@@ -254,7 +277,7 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
         _startSpeedTw?.Kill();
         _startSpeedTw = null;
         speed *= 0.5f;
-        returnSpeedTw = SpeedTo(savedSpeed, returnToNormalSpeedTime);
+        returnSpeed.Start(speed, savedSpeed, returnToNormalSpeedTime);
     }
 
     public void Win()
@@ -263,12 +286,10 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
         canWin = false;
         isWin = true;
         // Nothing may pull the speed up again: the car stays where it stopped.
-        returnSpeedTw?.Kill();
-        returnSpeedTw = null;
+        returnSpeed.Stop();
         _startSpeedTw?.Kill();
         _startSpeedTw = null;
         speed = 0f;
-        if (mainCar != null) Host.Tweens.Kill(mainCar);
         cam?.Owner.SetActive(false);
         enemyCar?.GetComponent<EnemyCarCollisionDetector>()?.StopMoving(stopMoveTime, speed);
         spawner?.StartSpawnCar(false);
