@@ -40,7 +40,7 @@ public static class StreetRacingScene
         new("Avenue", Rgba.FromHex("#BFE3F2"), Rgba.FromHex("#5E6378"), Rgba.FromHex("#A8D99A"), Rgba.FromHex("#EBDCC8"), Scenery.Town,
             Rgba.FromHex("#E0484F"), ChasedSpeed: 12.5f, TrafficSpeed: 7f, SpawnMin: 0.9f, SpawnMax: 1.5f, StartGap: 14f),
         new("Parkway", Rgba.FromHex("#FCE3C8"), Rgba.FromHex("#6A6577"), Rgba.FromHex("#8FCB7E"), Rgba.FromHex("#F1E6D2"), Scenery.Park,
-            Rgba.FromHex("#2A2D3E"), ChasedSpeed: 13.5f, TrafficSpeed: 8f, SpawnMin: 0.7f, SpawnMax: 1.2f, StartGap: 16f),
+            Rgba.FromHex("#C8323C"), ChasedSpeed: 13.5f, TrafficSpeed: 8f, SpawnMin: 0.7f, SpawnMax: 1.2f, StartGap: 16f),
     ];
 
     public static readonly CarModel.Look PlayerLook = new(Rgba.FromHex("#F4F6FB"), Siren: true, Stripe: Rgba.FromHex("#3F7FD9"));
@@ -301,13 +301,16 @@ public static class StreetRacingScene
     {
         var host = parent.Owner.Host;
         var scene = new SceneObject(host, "Cut Scene", parent);
-        var cam = Toy.Camera(scene.Transform, host, new Vector3(0, 6f, -12f), new Vector3(0, 0.8f, -2f), v.Sky, 60f);
+        var start = new Vector3(0, 10f, -17f);
+        var end = new Vector3(11f, 6f, 7f);
+        var look = new Vector3(0, 0.6f, -2.2f);
+        var cam = Toy.Camera(scene.Transform, host, start, look, v.Sky, 60f);
         cam.Owner.Name = "Cut Camera";
         var from = cam.Transform.LocalEulerAngles;
-        cam.Transform.LocalPosition = new Vector3(7.5f, 3.2f, 3.5f);
-        cam.Transform.LookAt(new Vector3(0, 0.8f, -2f));
+        cam.Transform.LocalPosition = end;
+        cam.Transform.LookAt(look);
         var to = cam.Transform.LocalEulerAngles;
-        cam.Transform.LocalPosition = new Vector3(0, 6f, -12f);
+        cam.Transform.LocalPosition = start;
         cam.Transform.LocalEulerAngles = from;
 
         var confetti = new SceneObject(host, "Confetti", scene.Transform);
@@ -320,7 +323,7 @@ public static class StreetRacingScene
 
         const float swing = 1.5f;
         var clip = new KeyframeClip("Caught", swing)
-            .Position("Cut Camera", KeyframeClip.Line(0, 0, swing, 7.5f), KeyframeClip.Line(0, 6f, swing, 3.2f), KeyframeClip.Line(0, -12f, swing, 3.5f))
+            .Position("Cut Camera", KeyframeClip.Line(0, start.X, swing, end.X), KeyframeClip.Line(0, start.Y, swing, end.Y), KeyframeClip.Line(0, start.Z, swing, end.Z))
             .Euler("Cut Camera", KeyframeClip.Line(0, from.X, swing, to.X), KeyframeClip.Line(0, from.Y, swing, Unwrapped(from.Y, to.Y)), KeyframeClip.Constant(0));
         var animator = scene.AddComponent<Animator>();
         animator.Graph = new AnimatorGraphBuilder("Cut Scene").State("Caught", clip).Build();

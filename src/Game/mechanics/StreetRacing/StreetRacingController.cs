@@ -194,16 +194,23 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
     /// <summary>The tilt into a lane change: 1/speed seconds, so slower while the car is slowed, within bounds.</summary>
     public static float TiltTime(float speed) => speed > 0f ? Math.Clamp(1f / speed, MinTiltTime, MaxTiltTime) : MaxTiltTime;
 
+    /// <summary>
+    /// Rolls the car through a lane change's tilt. It is held at its rest angles plus the roll every step, so a
+    /// car knocked into it cannot turn it.
+    /// </summary>
     private void Tilt(float dt)
     {
-        if (!_tilt.Running) return;
-        _roll = _tilt.Advance(dt, Host.Tweens.DefaultEase);
-        if (!_tilt.Running && !_tiltingBack)
+        if (!canMove) return;
+        if (_tilt.Running)
         {
-            _tiltingBack = true;
-            _tilt.Start(_roll, 0f, TiltBackTime);
+            _roll = _tilt.Advance(dt, Host.Tweens.DefaultEase);
+            if (!_tilt.Running && !_tiltingBack)
+            {
+                _tiltingBack = true;
+                _tilt.Start(_roll, 0f, TiltBackTime);
+            }
+            else if (!_tilt.Running) _tiltingBack = false;
         }
-        else if (!_tilt.Running) _tiltingBack = false;
         mainCar!.MoveRotation(Rotation.FromEuler(savedAngle + new Vector3(0f, 0f, _roll)));
     }
 
@@ -291,6 +298,8 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
         _startSpeedTw = null;
         speed = 0f;
         cam?.Owner.SetActive(false);
+        // The bar belongs to the race camera's view; the cut-scene is shown clean.
+        canvas?.Owner.SetActive(false);
         enemyCar?.GetComponent<EnemyCarCollisionDetector>()?.StopMoving(stopMoveTime, speed);
         spawner?.StartSpawnCar(false);
         Overlay.Haptic(HapticKind.Success);
