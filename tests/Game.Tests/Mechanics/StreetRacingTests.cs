@@ -164,10 +164,15 @@ public class StreetRacingTests
             NoTraffic(road);
             road.enemyCar!.GetComponent<EnemyCarCollisionDetector>()!.speed = 0f;
         });
+        // Far enough out that only the gap, not a touch, can be what wins.
+        r.C.distanceToWin = 8f;
         Start(r);
         Assert.True(r.Rig.H.RunUntil(() => r.C.isWin, 10f), "the gap never closed");
+        // Won on the first step that measured a gap under the distance (up to a step's travel under it), and
+        // that step's move was already under way: the cars end at most two steps' travel inside it.
         var gap = r.Chased.Position.Z - r.Player.Position.Z;
-        Assert.InRange(gap, r.C.distanceToWin - 0.5f, r.C.distanceToWin);
+        var step = r.C.savedSpeed * r.Rig.Host.Clock.PhysicsStep;
+        Assert.InRange(gap, r.C.distanceToWin - 2f * step, r.C.distanceToWin - 0.01f);
         Assert.Equal(0f, r.C.speed);
         Assert.False(r.C.cam!.Owner.ActiveSelf);
         Assert.True(r.Road.catScenePrefab!.ActiveSelf);
@@ -296,8 +301,9 @@ public class StreetRacingTests
         r.Rig.H.Press(from, MidY);
         r.Rig.H.Step();
         r.Rig.H.MoveTo(from + 0.2f * ScreenW, MidY);
-        r.Rig.H.Step();
-        Assert.InRange(r.C.speed, 0f, 2f);
+        // The change starts as soon as the car rolls, at a crawl.
+        Assert.True(r.Rig.H.RunUntil(() => !r.C.canSwipe, 0.2f), "no lane change while the car picks up speed");
+        Assert.InRange(r.C.speed, 0.01f, 2f);
         Assert.Equal(new Vector3(1, 0, 1), r.C.carMoveDirection);
         r.Rig.H.RunSeconds(StreetRacingController.MaxTiltTime + StreetRacingController.TiltBackTime + 0.1f);
         AssertUpright(r);

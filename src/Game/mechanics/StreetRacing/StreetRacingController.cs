@@ -57,7 +57,7 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
     [NonCopied] public Vector3 savedAngle;
     [NonCopied] public Vector3 carMoveDirection;
     [NonCopied] public Vector2 firstTouch;
-    /// <summary>The speed climbing back to full after a hit.</summary>
+    /// <summary>The speed climbing to full: from a standstill at the start, from half after a hit.</summary>
     [NonCopied] public Ramp returnSpeed;
     [NonCopied] public float savedCarPosX;
     [NonCopied] public float savedSpeed;
@@ -72,9 +72,6 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
     [NonCopied] private MainCarCollisionDetector? _detector;
     [NonCopied] private FingerHandlers? _fingers;
     [NonCopied] private MainCarCollisionDetector.CarHit? _onHit;
-    [NonCopied] private Tween? _startSpeedTw;
-    [NonCopied] private Func<float>? _getSpeed;
-    [NonCopied] private Action<float>? _setSpeed;
     [NonCopied] private Action? _trafficStarts, _afterCutScene, _reportWin;
     /// <summary>The roll of a lane change: into the tilt, then back upright.</summary>
     [NonCopied] private Ramp _tilt;
@@ -154,16 +151,10 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
         canMove = true;
         canSwipe = true;
         progressBar?.StartEnemyBarMove();
-        _startSpeedTw = SpeedTo(savedSpeed, startDelay);
+        // The run-up and every recovery after a hit are one ramp toward full speed.
+        returnSpeed.Start(0f, savedSpeed, startDelay);
         _trafficStarts ??= TrafficStarts;
         Host.Tweens.DelayedCall(startDelay, _trafficStarts, unscaled: true).SetTarget(this);
-    }
-
-    private Tween SpeedTo(float end, float duration)
-    {
-        _getSpeed ??= () => speed;
-        _setSpeed ??= v => speed = v;
-        return Host.Tweens.To(this, _getSpeed, _setSpeed, end, duration);
     }
 
     private void TrafficStarts()
@@ -280,9 +271,6 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
         otherCarRb.AddTorque(push, ForceMode.Impulse);
         Overlay.Haptic(HapticKind.Warning);
         if (!canWin) return;
-        // The start's run-up would otherwise keep pulling the speed up past the hit.
-        _startSpeedTw?.Kill();
-        _startSpeedTw = null;
         speed *= 0.5f;
         returnSpeed.Start(speed, savedSpeed, returnToNormalSpeedTime);
     }
@@ -294,8 +282,6 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
         isWin = true;
         // Nothing may pull the speed up again: the car stays where it stopped.
         returnSpeed.Stop();
-        _startSpeedTw?.Kill();
-        _startSpeedTw = null;
         speed = 0f;
         cam?.Owner.SetActive(false);
         // The bar belongs to the race camera's view; the cut-scene is shown clean.
