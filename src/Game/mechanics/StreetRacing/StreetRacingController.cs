@@ -33,6 +33,8 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
     public const float StartMaxDist = 15f;
     public const float CanvasPlaneDistance = 7f;
     public const float ReportDelay = 0.5f;
+    /// <summary>Traffic this near the chased car at the win is taken off, so the cut-scene shows the two cars.</summary>
+    public const float CutSceneClearance = 14f;
 
     public Transform? envoirementParent;
     public Canvas? canvas;
@@ -288,6 +290,7 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
         canvas?.Owner.SetActive(false);
         enemyCar?.GetComponent<EnemyCarCollisionDetector>()?.StopMoving(stopMoveTime, speed);
         spawner?.StartSpawnCar(false);
+        if (enemyCar != null) spawner?.ClearAround(enemyCar.Position.Z, CutSceneClearance);
         Overlay.Haptic(HapticKind.Success);
         Overlay.CloseButtons();
         if (_container?.catScenePrefab is { } catScene && enemyCar != null)

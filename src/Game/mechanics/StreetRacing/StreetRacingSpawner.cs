@@ -112,6 +112,15 @@ public sealed class StreetRacingSpawner : Component
         foreach (var body in spawnCars) Freeze(body);
     }
 
+    /// <summary>Parks the traffic within <paramref name="range"/> of <paramref name="z"/>, which would stand in the way of the win's camera.</summary>
+    public void ClearAround(float z, float range)
+    {
+        foreach (var body in spawnCars)
+            if (body.GetComponent<ObjectMovement>() is { parked: false } car && MathF.Abs(body.Position.Z - z) < range) car.Park();
+        foreach (var obj in startCars)
+            if (obj.ActiveSelf && obj.GetComponent<ObjectMovement>() is { parked: false } car && MathF.Abs(obj.Transform.Position.Z - z) < range) car.Park();
+    }
+
     private static void Freeze(Rigidbody body)
     {
         if (body.Owner.IsAlive() && body.Owner.ActiveSelf) body.Constraints = RigidbodyConstraints.FreezeAll;
