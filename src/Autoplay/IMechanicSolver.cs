@@ -86,5 +86,6 @@ public sealed class SolverRegistry
         .Add(new Mechanics.SwipeSponeSolver())
         .Add(new Mechanics.PackSortingSolver())
         .Add(new Mechanics.CarParkingSolver())
+        .Add(new Mechanics.StreetRacingSolver())
         .Add(new Mechanics.FinaleSolver());
 }
