@@ -103,9 +103,8 @@ public static class Toy
     }
 
     /// <summary>
-    /// A toy car standing at <paramref name="foot"/>, its nose toward local +z (before <paramref name="yaw"/>):
-    /// body, cabin with windows, four wheels, head and tail lights and a shadow. About 1 wide, 2 long and
-    /// 1 high at <paramref name="size"/> 1; the model only, without colliders.
+    /// A compact toy car (<see cref="ToyCar.Compact"/>) standing at <paramref name="foot"/>, its nose toward local +z
+    /// before <paramref name="yaw"/>; the model only, without colliders.
     /// </summary>
     public static SceneObject Car(Transform parent, string name, Rgba body, Vector3 foot, float yaw = 0f, float size = 1f)
     {
@@ -113,24 +112,8 @@ public static class Toy
         car.Transform.LocalPosition = foot;
         car.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         car.Transform.LocalScale = new Vector3(size);
-        var t = car.Transform;
-        var glass = Rgba.FromHex("#7FA8D9");
-        var tyre = Rgba.FromHex("#3B3F52");
-        Shadow(t, Vector3.Zero, 1.15f);
-        Block(t, "Body", body, new Vector3(0, 0.18f, 0), new Vector3(1f, 0.4f, 2f));
-        Block(t, "Cabin", (body * 0.92f).WithAlpha(body.A), new Vector3(0, 0.58f, -0.15f), new Vector3(0.84f, 0.36f, 1.05f));
-        Block(t, "Windscreen", glass, new Vector3(0, 0.62f, 0.39f), new Vector3(0.76f, 0.28f, 0.04f));
-        Block(t, "Rear Window", glass, new Vector3(0, 0.62f, -0.69f), new Vector3(0.76f, 0.28f, 0.04f));
-        Block(t, "Side Windows", glass, new Vector3(0, 0.64f, -0.15f), new Vector3(0.86f, 0.24f, 0.9f));
-        foreach (var (x, z) in WheelSpots)
-            Shape(t, "Wheel", PrimitiveShape.Cylinder, tyre, new Vector3(x * 0.47f, 0.2f, z * 0.62f), new Vector3(0.4f, 0.08f, 0.4f), roll: 90f);
-        foreach (var x in (ReadOnlySpan<float>)[-0.32f, 0.32f])
-        {
-            Shape(t, "Headlight", PrimitiveShape.Cube, Rgba.FromHex("#FFF1B8"), new Vector3(x, 0.3f, 1.0f), new Vector3(0.2f, 0.1f, 0.04f));
-            Shape(t, "Tail Light", PrimitiveShape.Cube, Rgba.FromHex("#E86A6A"), new Vector3(x, 0.3f, -1.0f), new Vector3(0.2f, 0.1f, 0.04f));
-        }
+        // The model's nose faces its local -z; turned about, it faces the car's +z.
+        ToyCar.Build(car.Transform, "Model", ToyCar.Compact, body).LocalEulerAngles = new Vector3(0, 180f, 0);
         return car;
     }
-
-    private static readonly (float X, float Z)[] WheelSpots = [(-1, -1), (1, -1), (-1, 1), (1, 1)];
 }
