@@ -61,9 +61,11 @@ namespace App
         private readonly TimeSpan _runtime = DateTime.Now - Process.GetCurrentProcess().StartTime;
         private long _contentRegistered;
         private long _windowOpened;
+        private long _picturesPrepared;
 
         public void ContentRegistered() => _contentRegistered = Stopwatch.GetTimestamp();
         public void WindowOpened() => _windowOpened = Stopwatch.GetTimestamp();
+        public void PicturesPrepared() => _picturesPrepared = Stopwatch.GetTimestamp();
 
         /// <returns>A check that turns true (after printing) once the scene is active.</returns>
         public Func<bool> Watch(GameHost host, string scene)
@@ -91,7 +93,9 @@ namespace App
                 text += string.Create(CultureInfo.InvariantCulture,
                     $", first frames {Ms(_contentRegistered, marks.Begun):0} ms, publishing start {Ms(marks.Begun, marks.PublishingStarted):0} ms, configuration {Ms(marks.PublishingStarted, marks.ConfigurationLoaded):0} ms, " +
                     $"pause {pause:0} ms, then {Ms(marks.PauseOver, now):0} ms to the scene's first frame");
-                if (_windowOpened != 0) text += string.Create(CultureInfo.InvariantCulture, $" (window open {Ms(_mainEntered, _windowOpened):0} ms after the program began)");
+                if (_windowOpened != 0)
+                    text += string.Create(CultureInfo.InvariantCulture,
+                        $" (window open {Ms(_mainEntered, _windowOpened):0} ms after the program began, its pictures uploaded in {Ms(_windowOpened, _picturesPrepared):0} ms)");
                 // The pause is fixed (and on game time, so short headless); the window opening within it can
                 // stretch it, and that part counts as start-up.
                 var fixedPause = Math.Min(pause, GameManager.StartDelay.TotalMilliseconds);
@@ -128,13 +132,27 @@ namespace App
             GameManager.Instance(host) is { IsInStartPause: false, IsStarted: false }
             && Services.GetInstance(host).ConsentDialog is null && host.Foreground is null;
 
-        /// <summary>During the pause, the pictures made so far (the case screen's among them) go to the window.</summary>
-        public static void PreparePictures(GameHost host, WindowRenderer renderer)
+        /// <summary>
+        /// During the pause, the pictures made so far (the picture book the case screen draws from comes first) go to the window, as
+        /// many as the pause leaves time for: uploading every one (with its mipmaps, under a software
+        /// renderer) took longer than the pause itself and held the case screen back. The rest upload when
+        /// first drawn.
+        /// </summary>
+        /// <returns>How many pictures were uploaded.</returns>
+        public static int PreparePictures(GameHost host, WindowRenderer renderer)
         {
-            if (GameManager.Instance(host) is not { IsInStartPause: true }) return;
+            if (GameManager.Instance(host) is not { IsInStartPause: true } manager) return 0;
+            var pauseEnds = manager.StartUpTimes.ConfigurationLoaded + (long)(GameManager.StartDelay.TotalSeconds * Stopwatch.Frequency);
             var pictures = new List<Picture>();
             host.Assets.CollectMade(pictures);
-            foreach (var picture in pictures) renderer.Prepare(picture);
+            var uploaded = 0;
+            foreach (var picture in pictures)
+            {
+                if (Stopwatch.GetTimestamp() >= pauseEnds) break;
+                renderer.Prepare(picture);
+                uploaded++;
+            }
+            return uploaded;
         }
     }
 
@@ -226,6 +244,7 @@ namespace App
             using (window)
             {
                 StartUpAhead.PreparePictures(host, window.Renderer);
+                timer?.PicturesPrepared();
                 if (options.Screenshot is { } shot)
                     window.Run(host, options.Frames ?? CommandLine.ScreenshotFrames, shot, fixedStep: HeadlessRunner.FrameSeconds);
                 else if (autoplay != null)
