@@ -163,7 +163,7 @@ public static class CarDrawingScene
         canvas.Camera = cam;
         canvas.PlaneDistance = 1f;
         canvas.FitToScreen();
-        var label = UiKit.Text(canvas.Transform, "Drawing Hint Text", text, 90, 1760, 900, 80, 48, Rgba.White, bold: true);
-        label.ShadowColor = Pictures.Palette.Shade;
+        var label = UiKit.Text(canvas.Transform, "Drawing Hint Text", text, 90, 1760, 900, 80, 48, Pictures.Palette.Ink, bold: true);
+        label.ShadowColor = Pictures.Palette.Shine;
     }
 }
