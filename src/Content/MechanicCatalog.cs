@@ -29,6 +29,7 @@ public static class MechanicCatalog
         new(Mechanics.SwipeSpone.SwipeSponeMechanic.Entry, SwipeSpone.SwipeSponeScene.Register),
         new(Mechanics.KeyLock.KeyLockMechanic.Entry, KeyLock.KeyLockScene.Register),
         new(Mechanics.PackSorting.PackSortingMechanic.Entry, PackSorting.PackSortingScene.Register),
+        new(Mechanics.RunAway.RunAwayMechanic.Entry, RunAway.RunAwayScene.Register),
     ];
 
     /// <summary>Registers one shipped mechanic with a host: its entry, then its scenes and templates.</summary>
