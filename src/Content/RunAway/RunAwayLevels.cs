@@ -107,14 +107,20 @@ public static class RunAwayLevels
 
     private static void Floor(Transform parent, Level level)
     {
-        Toy.Block(parent, "Ground", level.Floor * 0.92f, new Vector3(0, -0.6f, Depth / 2f), new Vector3(40f, 0.6f, 50f));
-        Toy.Block(parent, "Floor", level.Floor, new Vector3(0, -0.02f, Depth / 2f), new Vector3(HalfWidth * 2f, 0.02f, Depth + 0.6f));
+        Toy.Block(parent, "Ground", level.Floor * 0.92f, new Vector3(0, -0.9f, Depth / 2f), new Vector3(40f, 0.6f, 50f));
+        Toy.Block(parent, "Floor", level.Floor, new Vector3(0, -0.3f, Depth / 2f), new Vector3(HalfWidth * 2f, 0.3f, Depth + 0.6f));
         // Paving lines or parking bays, so the floor reads as a place and the eye can judge distance.
-        for (var z = 2f; z < Depth; z += 2f)
-            Toy.Block(parent, "Floor Line", level.FloorLine, new Vector3(0, 0f, z), new Vector3(HalfWidth * 2f, 0.01f, 0.06f));
+        for (var z = 2f; z < Depth; z += 2f) Decal(parent, "Floor Line", level.FloorLine, new Vector3(0, 0f, z), new Vector3(HalfWidth * 2f, 0.01f, 0.06f));
         for (var x = -HalfWidth + 2.5f; x < HalfWidth; x += 2.5f)
-            Toy.Block(parent, "Floor Line", level.FloorLine, new Vector3(x, 0f, Depth / 2f), new Vector3(0.06f, 0.01f, Depth));
-        Toy.Block(parent, "Start Mark", Rgba.FromHex("#FFFFFF").WithAlpha(0.6f), new Vector3(level.Start.X, 0.005f, level.Start.Y), new Vector3(1.3f, 0.01f, 1.3f));
+            Decal(parent, "Floor Line", level.FloorLine, new Vector3(x, 0f, Depth / 2f), new Vector3(0.06f, 0.01f, Depth));
+        Decal(parent, "Start Mark", Rgba.FromHex("#FFFFFF").WithAlpha(0.6f), new Vector3(level.Start.X, 0.005f, level.Start.Y), new Vector3(1.3f, 0.01f, 1.3f));
+    }
+
+    /// <summary>A flat mark on the floor that casts no shadow of its own.</summary>
+    private static void Decal(Transform parent, string name, Rgba color, Vector3 foot, Vector3 size)
+    {
+        var mark = Toy.Block(parent, name, color, foot, size);
+        mark.GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 
     private static void Fence(Transform parent, Rgba color)
@@ -189,9 +195,9 @@ public static class RunAwayLevels
     {
         var host = parent.Owner.Host;
         var foot = new Vector3(at.X, 0, at.Y);
-        Toy.Block(parent, "Exit Mat", Rgba.FromHex("#5BD16A"), foot + new Vector3(0, 0.01f, 0), new Vector3(2.2f, 0.02f, 1.6f));
+        Decal(parent, "Exit Mat", Rgba.FromHex("#5BD16A"), foot + new Vector3(0, 0.01f, 0), new Vector3(2.2f, 0.02f, 1.6f));
         for (var i = 0; i < 4; i++)
-            Toy.Block(parent, "Exit Stripe", Rgba.FromHex("#FFFFFF"), foot + new Vector3(-0.75f + i * 0.5f, 0.02f, 0), new Vector3(0.2f, 0.02f, 1.4f));
+            Decal(parent, "Exit Stripe", Rgba.FromHex("#FFFFFF"), foot + new Vector3(-0.75f + i * 0.5f, 0.02f, 0), new Vector3(0.2f, 0.02f, 1.4f));
         foreach (var side in new[] { -1f, 1f })
             Toy.Post(parent, "Exit Post", Rgba.FromHex("#3B2F4A"), foot + new Vector3(side * 1.05f, 0, 0.9f), 0.12f, 1.9f);
         Toy.Block(parent, "Exit Sign", Rgba.FromHex("#2E9E48"), foot + new Vector3(0, 1.7f, 0.9f), new Vector3(2.3f, 0.55f, 0.1f));
