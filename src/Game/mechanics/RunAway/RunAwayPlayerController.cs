@@ -124,9 +124,9 @@ public sealed class RunAwayPlayerController : Component, ITriggerReceiver, ICont
     protected override void OnFrame()
     {
         if (isWin) return;
+        // The camera looks along +z: the stick's right is +x on the floor, its up is +z.
         var h = joystick?.Horizontal ?? 0f;
-        // The canvas's y runs down the screen; pushing the stick up means away from the camera.
-        var v = -(joystick?.Vertical ?? 0f);
+        var v = joystick?.Vertical ?? 0f;
         if (MathF.Abs(h) < DeadZone && MathF.Abs(v) < DeadZone)
         {
             if (canRun)
