@@ -82,5 +82,6 @@ public sealed class SolverRegistry
         .Add(new Mechanics.BaggageSortingSolver())
         .Add(new Mechanics.SwipeSponeSolver())
         .Add(new Mechanics.PackSortingSolver())
+        .Add(new Mechanics.RunAwaySolver())
         .Add(new Mechanics.FinaleSolver());
 }

@@ -65,20 +65,19 @@ public static class RunAwayLevels
         new("Car Park", Rgba.FromHex("#A9B8E8"), Rgba.FromHex("#8A90A6"), Rgba.FromHex("#F2F2F2"), Rgba.FromHex("#5E6685"),
             new(2.5f, 1.2f), new(-3.2f, 16.9f),
             [
-                new(Prop.Car, new(-3.6f, 3.6f), new(1.6f, 2.8f), Rgba.FromHex("#FF8A80")),
-                new(Prop.Car, new(0.2f, 4.4f), new(1.6f, 2.8f), Rgba.FromHex("#72C3F5")),
-                new(Prop.Pillar, new(3.9f, 6.2f), new(0.9f, 0.9f), Rgba.FromHex("#D9E1EC")),
-                new(Prop.Car, new(-1.2f, 9.6f), new(2.8f, 1.6f), Rgba.FromHex("#FFDD6E")),
-                new(Prop.Car, new(3.3f, 11.9f), new(2.8f, 1.6f), Rgba.FromHex("#6ED3B5")),
-                new(Prop.Pillar, new(-3.9f, 12.6f), new(0.9f, 0.9f), Rgba.FromHex("#D9E1EC")),
-                new(Prop.Car, new(0.4f, 14.8f), new(1.6f, 2.8f), Rgba.FromHex("#C7B5EE")),
+                new(Prop.Car, new(0.4f, 3.4f), new(1.6f, 2.8f), Rgba.FromHex("#FF8A80")),
+                new(Prop.Pillar, new(3.9f, 5.8f), new(0.9f, 0.9f), Rgba.FromHex("#D9E1EC")),
+                new(Prop.Car, new(-2.4f, 9.3f), new(2.8f, 1.6f), Rgba.FromHex("#FFDD6E")),
+                new(Prop.Car, new(2.6f, 9.6f), new(2.8f, 1.6f), Rgba.FromHex("#6ED3B5")),
+                new(Prop.Pillar, new(-1.8f, 14.8f), new(0.9f, 0.9f), Rgba.FromHex("#D9E1EC")),
+                new(Prop.Car, new(0.9f, 16.4f), new(1.6f, 2.8f), Rgba.FromHex("#C7B5EE")),
             ],
             [
-                new(1, new(-2f, 6.6f), 90f, [new(-2f, 6.6f), new(2.6f, 6.6f)], LegTime: 2.6f, Radius: 3.2f),
-                new(4, new(-2.6f, 12.4f), 90f, [new(-2.6f, 12.4f), new(1.4f, 12.4f)], LegTime: 2.4f, Radius: 3f),
-                new(6, new(4f, 16.3f), 225f, [], Ticks: 2, Tick: 35f, TickTime: 1.2f, ResetRotation: true, Radius: 4.2f, Angle: 60f),
+                new(1, new(-2f, 5.6f), 90f, [new(-2f, 5.6f), new(2.6f, 5.6f)], LegTime: 2.6f, Radius: 2.9f),
+                new(4, new(3f, 13f), -90f, [new(3f, 13f), new(-1f, 13f)], LegTime: 2.4f, Radius: 2.9f),
+                new(6, new(4f, 16.6f), 225f, [], Ticks: 2, Tick: 35f, TickTime: 1.2f, ResetRotation: true, Radius: 4f, Angle: 60f),
             ],
-            [new(2.2f, 8.6f), new(-3.8f, 8.2f), new(-1.2f, 13f)]),
+            [new(-4.4f, 7.2f), new(3.6f, 11.3f), new(-3.2f, 12.2f)]),
     ];
 
     public static string TemplateName(Level level) => $"{Folder}/{level.Name}";
