@@ -230,17 +230,27 @@ public sealed class RunAwaySolver : IMechanicSolver
             {
                 if (!g.KnowsLine)
                 {
-                    // Not yet watched through a full leg each way: it may be anywhere near and face any way.
-                    pos = g.Position + g.Velocity * MathF.Min(ahead, 0.3f);
+                    // Not yet watched through a leg each way: it may be anywhere along the stretch it has walked,
+                    // or as far past it as it walks by then, facing any way.
+                    var reachOut = g.TopSpeed * ahead;
+                    var s = Vector3.Dot(new Vector3(at.X, 0, at.Y) - g.Origin, g.Axis);
+                    pos = g.Origin + g.Axis * Math.Clamp(s, g.MinS - reachOut, g.MaxS + reachOut);
+                    pos = new Vector3(pos.X, g.Position.Y, pos.Z);
                     anyWay = true;
                     low = high = 0f;
                 }
                 else
                 {
-                    var (p, facing, turning) = Walk(g, ahead);
+                    var (p, facing, left) = Walk(g, ahead);
                     pos = p;
-                    anyWay = turning;
-                    low = high = MathF.Atan2(facing.X, facing.Z) * MathX.Rad2Deg;
+                    var yaw = MathF.Atan2(facing.X, facing.Z) * MathX.Rad2Deg;
+                    if (left > 0f)
+                    {
+                        // Still turning, to one side or the other: it looks along one of two bearings.
+                        if (SeesAlong(g, pos, at, yaw - left, yaw - left) || SeesAlong(g, pos, at, yaw + left, yaw + left)) return true;
+                        continue;
+                    }
+                    low = high = yaw;
                 }
             }
             else
@@ -259,18 +269,31 @@ public sealed class RunAwaySolver : IMechanicSolver
                 high = g.FirstYaw + highSweep;
                 anyWay = highSweep - lowSweep >= 360f;
             }
-            var to = new Vector2(at.X - pos.X, at.Y - pos.Z);
-            var distance = to.Length();
-            if (distance > g.Radius + Margin) continue;
-            if (!anyWay && distance > Margin)
-            {
-                var bearing = MathF.Atan2(to.X, to.Y) * MathX.Rad2Deg;
-                var slack = MathF.Asin(MathF.Min(1f, Margin / distance)) * MathX.Rad2Deg + AngleMargin + g.HalfAngle;
-                if (!Within(bearing, low - slack, high + slack)) continue;
-            }
-            if (distance < 1e-3f || Clear(pos, at, distance)) return true;
+            if (anyWay ? SeesAround(g, pos, at) : SeesAlong(g, pos, at, low, high)) return true;
         }
         return false;
+    }
+
+    /// <summary>Whether a guard at <paramref name="pos"/> looking anywhere from <paramref name="low"/> round to <paramref name="high"/> sees the point.</summary>
+    private bool SeesAlong(Watched g, Vector3 pos, Vector2 at, float low, float high)
+    {
+        var to = new Vector2(at.X - pos.X, at.Y - pos.Z);
+        var distance = to.Length();
+        if (distance > g.Radius + Margin) return false;
+        if (distance > Margin)
+        {
+            var bearing = MathF.Atan2(to.X, to.Y) * MathX.Rad2Deg;
+            var slack = MathF.Asin(MathF.Min(1f, Margin / distance)) * MathX.Rad2Deg + AngleMargin + g.HalfAngle;
+            if (!Within(bearing, low - slack, high + slack)) return false;
+        }
+        return distance < 1e-3f || Clear(pos, at, distance);
+    }
+
+    /// <summary>Whether a guard at <paramref name="pos"/> facing any way sees the point.</summary>
+    private bool SeesAround(Watched g, Vector3 pos, Vector2 at)
+    {
+        var distance = Vector2.Distance(at, new Vector2(pos.X, pos.Z));
+        return distance <= g.Radius + Margin && (distance < 1e-3f || Clear(pos, at, distance));
     }
 
     /// <summary>Whether a bearing lies in the arc from <paramref name="low"/> round to <paramref name="high"/> (degrees, low ≤ high).</summary>
@@ -368,9 +391,11 @@ public sealed class RunAwaySolver : IMechanicSolver
 
     /// <summary>
     /// Where a walker will be <paramref name="ahead"/> seconds from now along its line (each leg eases out,
-    /// covering 1 − (1 − τ)² of its length at τ of its time), and whether it may be turning round then.
+    /// covering 1 − (1 − τ)² of its length at τ of its time), the way it walks then, and how many degrees it
+    /// still has to turn to face that way (each leg starts with a half-second turn, eased the same way, to
+    /// either side).
     /// </summary>
-    private static (Vector3 At, Vector3 Facing, bool Turning) Walk(Watched g, float ahead)
+    private static (Vector3 At, Vector3 Facing, float TurnLeft) Walk(Watched g, float ahead)
     {
         var length = g.MaxS - g.MinS;
         var s = Vector3.Dot(g.Position - g.Origin, g.Axis);
@@ -385,9 +410,14 @@ public sealed class RunAwaySolver : IMechanicSolver
         }
         var f = 1f - (1f - tau) * (1f - tau);
         var at = g.Origin + g.Axis * (sign > 0 ? g.MinS + f * length : g.MaxS - f * length);
-        // Each leg starts with a half-second turn toward its far end.
-        return (at, g.Axis * sign, tau * g.LegTime < 0.6f || tau > 0.97f);
+        var turned = MathX.Clamp01(tau * g.LegTime / TurnTime);
+        var left = 180f * (1f - turned) * (1f - turned) + (turned < 1f ? TurnSlack : 0f);
+        return (at, g.Axis * sign, left);
     }
+
+    /// <summary>A walker's turn at the end of a leg, and the slack for reading where in it the walker is.</summary>
+    private const float TurnTime = 0.5f;
+    private const float TurnSlack = 20f;
 
     private Watched Find(MeshRenderer cone)
     {
