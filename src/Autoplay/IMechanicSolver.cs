@@ -68,7 +68,9 @@ public sealed class SolverRegistry
     /// <summary>Every solver for the mechanics the game ships.</summary>
     public static SolverRegistry Shipped() => new SolverRegistry()
         .Add(new Mechanics.HanoiTowerSolver())
+        .Add(new Mechanics.MergeRoomsSolver())
         .Add(new Mechanics.ListenSolver())
+        .Add(new Mechanics.FollowSolver())
         .Add(new Mechanics.WiresConnectionSolver())
         .Add(new Mechanics.FindMarkSolver())
         .Add(new Mechanics.ThiefKillSolver())
@@ -78,10 +80,13 @@ public sealed class SolverRegistry
         .Add(new Mechanics.FindBabySolver())
         .Add(new Mechanics.RemoveKeySolver())
         .Add(new Mechanics.LayDownItemSolver())
+        .Add(new Mechanics.CarDrawingSolver())
         .Add(new Mechanics.CollectGrabSolver())
         .Add(new Mechanics.BaggageSortingSolver())
         .Add(new Mechanics.SwipeSponeSolver())
         .Add(new Mechanics.PackSortingSolver())
+        .Add(new Mechanics.CarParkingSolver())
+        .Add(new Mechanics.StreetRacingSolver())
         .Add(new Mechanics.RunAwaySolver())
         .Add(new Mechanics.FinaleSolver());
 }

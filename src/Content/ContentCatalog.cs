@@ -31,6 +31,7 @@ public static class ContentCatalog
         PhysicsBench.PhysicsBenchScene.Register(host);
         ShowcaseUi.Register(host);
         CasePicturesScene.Register(host);
+        ToysScene.Register(host);
         MechanicCatalog.RegisterAll(host);
         Location.LocationScene.Register(host);
         Overlay.OverlayContent.Register(host);

@@ -29,6 +29,11 @@ public static class MechanicCatalog
         new(Mechanics.SwipeSpone.SwipeSponeMechanic.Entry, SwipeSpone.SwipeSponeScene.Register),
         new(Mechanics.KeyLock.KeyLockMechanic.Entry, KeyLock.KeyLockScene.Register),
         new(Mechanics.PackSorting.PackSortingMechanic.Entry, PackSorting.PackSortingScene.Register),
+        new(Mechanics.MergeRooms.MergeRoomsMechanic.Entry, MergeRooms.MergeRoomsScene.Register),
+        new(Mechanics.CarDrawing.CarDrawingMechanic.Entry, CarDrawing.CarDrawingScene.Register),
+        new(Mechanics.FollowMan.FollowMechanic.Entry, FollowMan.FollowScene.Register),
+        new(Mechanics.CarParking.CarParkingMechanic.Entry, CarParking.CarParkingScene.Register),
+        new(Mechanics.StreetRacing.StreetRacingMechanic.Entry, StreetRacing.StreetRacingScene.Register),
         new(Mechanics.RunAway.RunAwayMechanic.Entry, RunAway.RunAwayScene.Register),
     ];
 

@@ -101,4 +101,19 @@ public static class Toy
         Block(bench.Transform, "Leg", iron, new Vector3(0.75f, 0, 0), new Vector3(0.1f, 0.45f, 0.45f));
         Shadow(parent, foot, 1.0f);
     }
+
+    /// <summary>
+    /// A compact toy car (<see cref="ToyCar.Compact"/>) standing at <paramref name="foot"/>, its nose toward local +z
+    /// before <paramref name="yaw"/>; the model only, without colliders.
+    /// </summary>
+    public static SceneObject Car(Transform parent, string name, Rgba body, Vector3 foot, float yaw = 0f, float size = 1f)
+    {
+        var car = new SceneObject(parent.Owner.Host, name, parent);
+        car.Transform.LocalPosition = foot;
+        car.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        car.Transform.LocalScale = new Vector3(size);
+        // The model's nose faces its local -z; turned about, it faces the car's +z.
+        ToyCar.Build(car.Transform, "Model", ToyCar.Compact, body).LocalEulerAngles = new Vector3(0, 180f, 0);
+        return car;
+    }
 }

@@ -90,8 +90,8 @@ public class ConfigurationTests
         "case #1 \"Street\", mechanic 1 (FinalMech): variant 5 picks the evidence, but there are 5 deduction variant(s)")]
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower", "mechanicVariantNumber": 3 }, { "gameMechanic": "FinalMech" } ] } ] }""",
         "case #1 \"Street\", mechanic 1 (HanoiTower): variant 3, but HanoiTower.hanoiTowerStats has 3 variant(s)")]
-    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "CarParking" }, { "gameMechanic": "FinalMech" } ] } ] }""",
-        "case #1 \"Street\", mechanic 1 (CarParking): no mechanic of this kind is registered, so it cannot be launched")]
+    [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "MergeRooms" }, { "gameMechanic": "FinalMech" } ] } ] }""",
+        "case #1 \"Street\", mechanic 1 (MergeRooms): no mechanic of this kind is registered, so it cannot be launched")]
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Garden", "gameMechanic": [ { "gameMechanic": "HanoiTower" }, { "gameMechanic": "ListenMech" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "ListenMech" }, { "gameMechanic": "HanoiTower" }, { "gameMechanic": "FinalMech", "mechanicVariantNumber": 4 } ] } ] }""",
         "case #1 \"Street\": walks to 5 check point(s), but the location \"Street_Mech_4\" has 4")]
     [InlineData("""{ RANKS, "stats": [ { "locationName": "Street", "caseImage": "Cases/Nope", "gameMechanic": [ { "gameMechanic": "HanoiTower" } ] } ] }""",
@@ -111,8 +111,17 @@ public class ConfigurationTests
     {
         var h = Registered();
         var mechanics = h.Host.Assets.Get<MechanicParamsContainer>(GameConfig.MechanicConfigName)!;
-        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadLevels(json.Replace("RANKS", Ranks), h.Host.Assets, mechanics, MechanicRegistry.Of(h.Host)));
+        var e = Assert.Throws<ConfigurationException>(() => GameConfig.ReadLevels(json.Replace("RANKS", Ranks), h.Host.Assets, mechanics, WithoutMergeRooms(MechanicRegistry.Of(h.Host))));
         Assert.Equal($"\"{GameConfig.LevelConfigName}\" has 1 problem(s): {problem}", e.Message);
+    }
+
+    /// <summary>Every kind ships with an entry, so the unregistered case reads against a registry missing one.</summary>
+    private static MechanicRegistry WithoutMergeRooms(MechanicRegistry shipped)
+    {
+        var registry = new MechanicRegistry();
+        foreach (var entry in shipped.Entries)
+            if (entry.Kind != GameManager.GameMechanics.MergeRooms) registry.Add(entry);
+        return registry;
     }
 
     [Theory]
