@@ -37,6 +37,28 @@ public class RunAwayTests
     }
 
     [Fact]
+    public void A_clue_on_the_way_is_picked_up_once_and_shrinks_away_and_one_off_the_way_stays()
+    {
+        var f = RunAwayFixture.Open(RunAwayFixture.Yard(pickUps: [new Vector2(0f, 6f), new Vector2(-4f, 6f)]));
+        var colliders = new List<Engine.Physics.Collider>();
+        f.Rig.Host.FindAll(colliders);
+        var clues = colliders.Where(c => c.Owner.CompareTag(RunAwayPlayerController.PickUpTag))
+            .OrderByDescending(c => c.Owner.Transform.Position.X).Select(c => c.Owner).ToList();
+        Assert.Equal(2, clues.Count);
+
+        Assert.True(f.RunTo(new Vector2(0f, 8f), seconds: 6f), $"the detective got stuck at {f.PlayerAt}");
+        f.Lift();
+        f.Rig.H.RunSeconds(PickUpShrinkTimeAndAFrame);
+
+        Assert.False(clues[0].ActiveSelf, "the clue walked through is still there");
+        Assert.True(clues[1].ActiveSelf, "the clue off the way was taken too");
+        Assert.Single(f.Rig.Haptics.Played, HapticKind.MediumImpact);
+        Assert.False(f.Player.isWin);
+    }
+
+    private const float PickUpShrinkTimeAndAFrame = RunAwayPlayerController.PickUpShrinkTime + 0.1f;
+
+    [Fact]
     public void The_stick_steers_right_as_plus_x_and_up_as_plus_z_and_the_dead_zone_stands_still()
     {
         var f = RunAwayFixture.Open(RunAwayFixture.Yard());
