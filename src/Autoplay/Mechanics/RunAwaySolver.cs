@@ -9,11 +9,14 @@ namespace Autoplay.Mechanics;
 /// The stealth escape, played from the screen: the detective is the one body that moves under the
 /// stick, the guards stand at the tips of the yellow cones on the floor, the crates and walls are the
 /// solid boxes, and the way out is the "Finish" volume. Each frame it works out, from the cones it sees,
-/// how far each guard reaches and how wide it looks, and from two frames how each walks and turns. Then it
-/// tries sixteen headings and standing still over the next fraction of a second against where the cones
-/// will be (a walking guard that slows down or turns may turn right round, so its whole reach counts
-/// then), and takes the safe one that brings the detective closest to the finish along the floor, going
-/// round the walls. Waiting in cover is often the best move. It holds the stick just inside its ring.
+/// how far each guard reaches and how wide it looks, and from the frames how each walks and turns: a
+/// walker's two ends and the time a leg takes, timed from the turns it is seen to make; a watchman's
+/// sweep. Then it tries walking the floor's shortest way to the finish for part of the next four seconds
+/// and standing, sixteen short side steps, and standing still, against where the cones will be, and takes
+/// a plan that stays unseen throughout and ends in cover (where no guard could look, its cone stopped by
+/// a wall) nearest the finish; so it waits behind a crate until a dash to the next cover is clear. After a
+/// long wait it settles for the safe plan that gets furthest. It re-plans every frame and holds the stick
+/// just inside its ring.
 /// To lose on purpose it walks to the nearest guard's cone.
 /// </summary>
 public sealed class RunAwaySolver : IMechanicSolver
@@ -23,14 +26,18 @@ public sealed class RunAwaySolver : IMechanicSolver
     public const string FinishTag = "Finish";
     public const string BackButton = "Return To Location";
     public const float Cell = 0.2f;
-    public const float Horizon = 2.4f;
+    public const float Horizon = 4f;
     public const float Sample = 0.1f;
     public const float EyeHeight = 0.7f;
-    /// <summary>The capsule's radius and a check's worth of walking, kept between the detective and any cone.</summary>
+    /// <summary>
+    /// Kept between the detective and any cone: the capsule's radius, a 0.02 s look's worth of the
+    /// detective's and a walking guard's steps, and half a planning sample's walk.
+    /// </summary>
     public const float Margin = 0.6f;
     public const float AngleMargin = 8f;
     public const int Headings = 16;
     public const float StuckSeconds = 90f;
+    public const float MaxWalkSpeed = 6f;
 
     private sealed class Watched
     {
@@ -51,6 +58,8 @@ public sealed class RunAwaySolver : IMechanicSolver
         public int WalkSign;
         public int WalkTurns;
         public double LastTurnAt;
+        /// <summary>When the leg in progress began: a frame before the reversal is first seen.</summary>
+        public double LegStartedAt;
         public float LegTime;
         // A watchman's sweep: its facing unwound from the first look, the extremes it turns between.
         public float Sweep;
@@ -62,6 +71,18 @@ public sealed class RunAwaySolver : IMechanicSolver
         public bool Walks => TopSpeed > 0.3f;
         public bool KnowsLine => WalkTurns >= 2 && LegTime > 0.1f && MaxS - MinS > 0.2f;
         public bool KnowsSweep => SweepTurns >= 2;
+
+        /// <summary>
+        /// How far through its leg a walker is (0..1), timed from the turn it was seen to make, or −1 when
+        /// that clock is not to be trusted. The ease-out leaves the guard all but still near either end, so
+        /// its place tells little of when it will turn; the clock does.
+        /// </summary>
+        public float LegPhase(double now)
+        {
+            if (WalkTurns < 1 || LegTime <= 0.1f) return -1f;
+            var tau = (float)((now - LegStartedAt) / LegTime);
+            return tau is >= 0f and <= 1.05f ? MathX.Clamp01(tau) : -1f;
+        }
     }
 
     private readonly List<MeshRenderer> _renderers = new();
@@ -109,7 +130,9 @@ public sealed class RunAwaySolver : IMechanicSolver
             var p = player.Position;
             var moved = new Vector2(p.X - last.X, p.Z - last.Z).Length();
             var frame = eyes.Host.Clock.Delta > 0f ? eyes.Host.Clock.Delta : dt;
-            if (moved > 1e-3f) speed = MathX.Lerp(speed, MathF.Min(8f, moved / frame), 0.2f);
+            // Its top speed: pressed into a wall it creeps, and the plans must not think it always will.
+            // (a jump of the whole body, as when the yard is laid out again, is no walk)
+            if (moved / frame < MaxWalkSpeed) speed = MathF.Max(speed, moved / frame);
             last = p;
             Watch(eyes, frame);
 
@@ -118,7 +141,7 @@ public sealed class RunAwaySolver : IMechanicSolver
             else if ((since += frame) > StuckSeconds) throw new InvalidOperationException($"the detective made no way toward the finish for {StuckSeconds:0} s at {p}");
             if (!shot && here < startDistance * 0.5f) { play.Shot("run-away-mid-play"); shot = true; }
 
-            var heading = play.WantsToLose ? TowardNearestGuard(p) : Choose(p, speed);
+            var heading = play.WantsToLose ? TowardNearestGuard(p) : Choose(p, speed, since < CoverPatience);
             hands.MoveTo(stick + new Vector2(heading.X, heading.Y) * reach);
             yield return Wait.NextFrame;
         }
@@ -132,9 +155,10 @@ public sealed class RunAwaySolver : IMechanicSolver
     /// then stand; step one of sixteen ways for a moment and stand; or stand. The safe plan ending nearest
     /// the finish wins; with none safe, the one seen latest.
     /// </summary>
-    private Vector2 Choose(Vector3 from, float speed)
+    private Vector2 Choose(Vector3 from, float speed, bool wantCover)
     {
         var start = new Vector2(from.X, from.Z);
+        var bestCover = false;
         var bestSafe = -1f;
         var bestScore = float.MaxValue;
         var choice = Vector2.Zero;
@@ -147,8 +171,7 @@ public sealed class RunAwaySolver : IMechanicSolver
             {
                 var step = Step(plan, at, t);
                 if (t <= Sample + 1e-4f) first = step;
-                var next = at + step * speed * Sample;
-                if (step != Vector2.Zero && !Blocked(next)) at = next;
+                if (step != Vector2.Zero) at = Slide(at, step * speed * Sample);
                 if (Seen(at, t))
                 {
                     safeUntil = t - Sample;
@@ -156,8 +179,14 @@ public sealed class RunAwaySolver : IMechanicSolver
                 }
             }
             var score = DistanceAt(new Vector3(at.X, 0, at.Y));
-            if (safeUntil > bestSafe + 1e-4f || (MathF.Abs(safeUntil - bestSafe) <= 1e-4f && score < bestScore - 1e-3f))
+            // A plan that stays unseen throughout and ends where no guard can ever look beats any that does not:
+            // standing in the open, safe only for now, is how a crossing gets caught by a guard's turn.
+            var cover = wantCover && safeUntil >= Horizon - 1e-4f && (score < 1e-3f || InCover(at));
+            var better = cover != bestCover ? cover
+                : safeUntil > bestSafe + 1e-4f || (MathF.Abs(safeUntil - bestSafe) <= 1e-4f && score < bestScore - 1e-3f);
+            if (better)
             {
+                bestCover = cover;
                 bestSafe = safeUntil;
                 bestScore = score;
                 choice = first;
@@ -166,7 +195,46 @@ public sealed class RunAwaySolver : IMechanicSolver
         return choice;
     }
 
-    private const int PathPlans = 6;
+    private const float CoverStep = 0.4f;
+    /// <summary>How long it waits in cover for a dash to the next cover before it settles for a safe walk into the open.</summary>
+    private const float CoverPatience = 12f;
+
+    /// <summary>
+    /// Whether no guard could see the floor point whenever it looked: a walker from anywhere along its line
+    /// facing any way (it turns right round at either end), a watchman across the whole sweep it has been
+    /// seen to make (any way until then). Walls are what make cover.
+    /// </summary>
+    private bool InCover(Vector2 at)
+    {
+        foreach (var g in _guards)
+        {
+            if (!g.Seen) continue;
+            if (g.Walks)
+            {
+                if (!g.KnowsLine) return false;
+                for (var s = g.MinS; s <= g.MaxS + CoverStep - 1e-4f; s += CoverStep)
+                {
+                    var p = g.Origin + g.Axis * MathF.Min(s, g.MaxS);
+                    if (SeesAround(g, new Vector3(p.X, g.Position.Y, p.Z), at)) return false;
+                }
+            }
+            else if (g.KnowsSweep
+                ? SeesAlong(g, g.Position, at, g.FirstYaw + g.MinSweep - AngleMargin, g.FirstYaw + g.MaxSweep + AngleMargin)
+                : SeesAround(g, g.Position, at)) return false;
+        }
+        return true;
+    }
+
+    private const int PathPlans = 20;
+
+    /// <summary>A step as the body takes it: along a wall it meets, or not at all into a corner.</summary>
+    private Vector2 Slide(Vector2 at, Vector2 by)
+    {
+        if (!Blocked(at + by)) return at + by;
+        if (!Blocked(at + new Vector2(by.X, 0))) return at + new Vector2(by.X, 0);
+        if (!Blocked(at + new Vector2(0, by.Y))) return at + new Vector2(0, by.Y);
+        return at;
+    }
     private const float SideStep = 0.4f;
 
     /// <summary>Plan <paramref name="plan"/>'s heading at time <paramref name="t"/> from <paramref name="at"/>.</summary>
@@ -241,7 +309,7 @@ public sealed class RunAwaySolver : IMechanicSolver
                 }
                 else
                 {
-                    var (p, facing, left) = Walk(g, ahead);
+                    var (p, facing, left) = Walk(g, _now, ahead);
                     pos = p;
                     var yaw = MathF.Atan2(facing.X, facing.Z) * MathX.Rad2Deg;
                     if (left > 0f)
@@ -319,11 +387,13 @@ public sealed class RunAwaySolver : IMechanicSolver
         !PhysicsWorld.Of(_host!).Raycast(new Ray(eye, dir), out _, distance, ~(1 << _playerLayer), hitTriggers: false);
 
     private GameHost? _host;
+    private double _now;
 
     /// <summary>Reads every cone on the floor: its guard's place and facing, its reach and width, and how they change.</summary>
     private void Watch(Eyes eyes, float frame)
     {
         _host = eyes.Host;
+        _now = eyes.Host.Clock.Time;
         _renderers.Clear();
         eyes.Host.FindAll(_renderers);
         foreach (var r in _renderers)
@@ -350,14 +420,14 @@ public sealed class RunAwaySolver : IMechanicSolver
             g.Position = pos;
             g.Yaw = yaw;
             g.Seen = true;
-            Learn(g, eyes.Host.Clock.Time);
+            Learn(g, _now, frame);
             ReadCone(r.Mesh, g);
         }
         _renderers.Clear();
     }
 
     /// <summary>Watches a walker's ends and leg time, and a watchman's sweep, from the turns it makes.</summary>
-    private static void Learn(Watched g, double now)
+    private static void Learn(Watched g, double now, float frame)
     {
         var speed = g.Velocity.Length();
         if (speed > 0.3f)
@@ -369,6 +439,7 @@ public sealed class RunAwaySolver : IMechanicSolver
             {
                 if (g.WalkTurns > 0) g.LegTime = (float)(now - g.LastTurnAt);
                 g.LastTurnAt = now;
+                g.LegStartedAt = now - frame;
                 g.WalkTurns++;
             }
             if (sign != 0) g.WalkSign = sign;
@@ -395,13 +466,18 @@ public sealed class RunAwaySolver : IMechanicSolver
     /// still has to turn to face that way (each leg starts with a half-second turn, eased the same way, to
     /// either side).
     /// </summary>
-    private static (Vector3 At, Vector3 Facing, float TurnLeft) Walk(Watched g, float ahead)
+    private static (Vector3 At, Vector3 Facing, float TurnLeft) Walk(Watched g, double now, float ahead)
     {
         var length = g.MaxS - g.MinS;
-        var s = Vector3.Dot(g.Position - g.Origin, g.Axis);
         var sign = g.WalkSign == 0 ? 1 : g.WalkSign;
-        var done = sign > 0 ? (s - g.MinS) / length : (g.MaxS - s) / length;
-        var tau = 1f - MathF.Sqrt(MathX.Clamp01(1f - MathX.Clamp01(done)));
+        var tau = g.LegPhase(now);
+        if (tau < 0f)
+        {
+            // No clock on this leg yet: read it from how far along the line the guard is.
+            var s = Vector3.Dot(g.Position - g.Origin, g.Axis);
+            var done = sign > 0 ? (s - g.MinS) / length : (g.MaxS - s) / length;
+            tau = 1f - MathF.Sqrt(MathX.Clamp01(1f - MathX.Clamp01(done)));
+        }
         tau += ahead / g.LegTime;
         while (tau > 1f)
         {
