@@ -5,10 +5,8 @@ namespace Game.Tests.Autoplay;
 public class RunAwaySolverTests
 {
     /// <summary>
-    /// Both yards, then the deduction. Asked to lose, the first round of each yard is walked into a cone and
-    /// the retry is played to win; either way the case is finished with both yards won. (The autoplayer is
-    /// caught now and then when a guard turns in the middle of its crossing; the overlay's retry then plays
-    /// the yard again, so a won yard may follow a loss it did not mean.)
+    /// Both yards, then the deduction. Not asked to lose, each yard is won at the first attempt; asked to
+    /// lose, the first round of each yard is walked into a cone and the retry is won.
     /// </summary>
     [Theory]
     [InlineData(0f)]
@@ -24,9 +22,8 @@ public class RunAwaySolverTests
         rig.Play(1500);
         Assert.True(rig.Player.Finished, rig.Report);
         var rounds = rig.Player.Results.Where(r => r.Mechanic == "RunAway").Select(r => r.Won).ToList();
-        Assert.Equal(2, rounds.Count(won => won));
-        Assert.True(rounds[^1], rig.Report);
-        if (loseRate == 1f) Assert.False(rounds[0], "the first yard was not lost on purpose");
+        bool[] expected = loseRate == 1f ? [false, true, false, true] : [true, true];
+        Assert.True(expected.SequenceEqual(rounds), $"rounds {string.Join(", ", rounds)}; {rig.Report}");
         Assert.Equal(("FinalMechanicScene", true), rig.Player.Results.Select(r => (r.Mechanic, r.Won)).Last());
         Assert.Empty(rig.H.Errors);
     }
