@@ -87,5 +87,6 @@ public sealed class SolverRegistry
         .Add(new Mechanics.PackSortingSolver())
         .Add(new Mechanics.CarParkingSolver())
         .Add(new Mechanics.StreetRacingSolver())
+        .Add(new Mechanics.RunAwaySolver())
         .Add(new Mechanics.FinaleSolver());
 }

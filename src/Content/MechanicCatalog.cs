@@ -34,6 +34,7 @@ public static class MechanicCatalog
         new(Mechanics.FollowMan.FollowMechanic.Entry, FollowMan.FollowScene.Register),
         new(Mechanics.CarParking.CarParkingMechanic.Entry, CarParking.CarParkingScene.Register),
         new(Mechanics.StreetRacing.StreetRacingMechanic.Entry, StreetRacing.StreetRacingScene.Register),
+        new(Mechanics.RunAway.RunAwayMechanic.Entry, RunAway.RunAwayScene.Register),
     ];
 
     /// <summary>Registers one shipped mechanic with a host: its entry, then its scenes and templates.</summary>

@@ -55,9 +55,22 @@ public sealed class Mesh : IAsset
 
     public void SetTriangles(int[] triangles)
     {
-        if (triangles.Length % 3 != 0) throw new ArgumentException("triangle indices come in threes", nameof(triangles));
-        foreach (var i in triangles)
-            if ((uint)i >= (uint)Vertices.Length) throw new ArgumentOutOfRangeException(nameof(triangles), i, "index past the vertices");
+        CheckTriangles(triangles, Vertices.Length);
+        Triangles = triangles;
+        Version++;
+    }
+
+    /// <summary>
+    /// Takes vertices, normals (one per vertex) and triangles together, keeping the arrays themselves:
+    /// a caller that refills the same arrays every frame hands them back here without allocating.
+    /// </summary>
+    public void SetGeometry(Vector3[] vertices, Vector3[] normals, int[] triangles)
+    {
+        if (normals.Length != vertices.Length) throw new ArgumentException("one normal per vertex", nameof(normals));
+        CheckTriangles(triangles, vertices.Length);
+        Vertices = vertices;
+        Normals = normals;
+        Uvs = [];
         Triangles = triangles;
         Version++;
     }
@@ -75,6 +88,13 @@ public sealed class Mesh : IAsset
         for (var i = 0; i < n.Length; i++) n[i] = MathX.NormalizedOrZero(n[i]);
         Normals = n;
         Version++;
+    }
+
+    private static void CheckTriangles(int[] triangles, int vertexCount)
+    {
+        if (triangles.Length % 3 != 0) throw new ArgumentException("triangle indices come in threes", nameof(triangles));
+        foreach (var i in triangles)
+            if ((uint)i >= (uint)vertexCount) throw new ArgumentOutOfRangeException(nameof(triangles), i, "index past the vertices");
     }
 
     /// <summary>Axis-aligned bounds of the vertices in local space.</summary>
