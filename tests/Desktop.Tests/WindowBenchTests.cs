@@ -20,4 +20,17 @@ public class WindowBenchTests
         Assert.True(int.Parse(line.Groups[4].Value) >= 1, line.Value);
         Assert.Contains(" 0 bytes/frame", result.Output);
     }
+
+    /// <summary>
+    /// A scripted preview keeps growing pools and lists for the first time well past 600 frames (the
+    /// thief's street until about frame 1050); the window bench lets the game settle undrawn first, as
+    /// the headless bench does, so what it weighs is the drawing's steady state, not the story's start.
+    /// </summary>
+    [WindowedFact]
+    public void The_window_bench_weighs_a_scripted_scene_after_its_story_has_settled()
+    {
+        var result = AppProcess.RunUnderXvfb("--bench", "--scene", "ThiefKillPreview", "--window", "--mute", "--frames", "150");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Output} {result.Errors}");
+        Assert.Contains(" 0 bytes/frame", result.Output);
+    }
 }

@@ -65,13 +65,7 @@ public static class BenchRunner
 
     public static BenchReport Measure(GameHost host, string scene, int frames, float frameSeconds, TimeSpan? warmupWallTime = null)
     {
-        var warmup = warmupWallTime ?? WarmupWallTime;
-        var warmupStart = Stopwatch.GetTimestamp();
-        for (var i = 0; i < MaxWarmupFrames; i++)
-        {
-            host.RunFrame(frameSeconds);
-            if (i + 1 >= WarmupFrames && Stopwatch.GetElapsedTime(warmupStart) >= warmup) break;
-        }
+        WarmUp(host, frameSeconds, warmupWallTime);
 
         var ticks = new long[frames];
         // Enough room for every step even when the frame is long; the clock caps a frame's delta.
@@ -87,6 +81,22 @@ public static class BenchRunner
         var bytes = GC.GetTotalAllocatedBytes(precise: true) - bytesBefore;
         var gcs = Collections() - gcBefore;
         return BenchReport.From(scene, ticks, bytes, gcs, Stopwatch.Frequency) with { Physics = physics?.Detach() };
+    }
+
+    /// <summary>
+    /// Runs frames until the code is compiled and the scene has settled: at least <see cref="WarmupFrames"/>
+    /// and <see cref="WarmupWallTime"/>. A scene's scripted story keeps growing pools and lists for the
+    /// first time for a thousand frames or so; the wall time covers that as well as the compiler.
+    /// </summary>
+    public static void WarmUp(GameHost host, float frameSeconds, TimeSpan? warmupWallTime = null)
+    {
+        var warmup = warmupWallTime ?? WarmupWallTime;
+        var warmupStart = Stopwatch.GetTimestamp();
+        for (var i = 0; i < MaxWarmupFrames; i++)
+        {
+            host.RunFrame(frameSeconds);
+            if (i + 1 >= WarmupFrames && Stopwatch.GetElapsedTime(warmupStart) >= warmup) break;
+        }
     }
 
     private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);

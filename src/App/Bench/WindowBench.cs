@@ -59,8 +59,12 @@ public static class WindowBench
                 Console.Error.WriteLine($"Detective: no scene is called \"{scene}\"");
                 return AppMain.UsageExitCode;
             }
-            RenderSystem.Install(host, window.Renderer);
             host.Scenes.LoadSingle(scene);
+            // The game's frames settle first as in the headless bench, undrawn (a drawn frame is some
+            // 10 ms here, so 600 of them leave a scripted scene still growing its pools for the first
+            // time); then the drawing warms up on its own frames below.
+            BenchRunner.WarmUp(host, HeadlessRunner.FrameSeconds);
+            RenderSystem.Install(host, window.Renderer);
             var report = Measure(window, host, scene, options.Frames ?? BenchRunner.DefaultMeasuredFrames);
             Console.WriteLine(report);
             if (report.BytesPerFrame > 0)

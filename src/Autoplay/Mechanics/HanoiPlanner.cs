@@ -29,17 +29,22 @@ public static class HanoiPlanner
     public static List<HanoiMove>? Solve(IReadOnlyList<IReadOnlyList<int>> towers, IReadOnlyList<int> capacity)
     {
         if (towers.Count != capacity.Count) throw new ArgumentException("one capacity per tower is needed", nameof(capacity));
-        var start = Encode(towers);
         if (IsGathered(towers)) return new List<HanoiMove>();
+        var state = new List<int>[towers.Count];
+        for (var t = 0; t < state.Length; t++) state[t] = new List<int>(towers[t]);
+        var code = new StateCode(state);
+        var start = code.Encode(state);
 
-        var cameFrom = new Dictionary<string, (string Prev, HanoiMove Move)>();
-        var seen = new HashSet<string> { start };
-        var queue = new Queue<string>();
+        // A search can visit hundreds of thousands of states (four colours of three on five towers:
+        // 435 000), so each is kept once, as a number in the one map that also says how it was reached
+        // (the start maps to itself), and the tower lists are reused.
+        var cameFrom = new Dictionary<ulong, (ulong Prev, HanoiMove Move)> { [start] = (start, default) };
+        var queue = new Queue<ulong>();
         queue.Enqueue(start);
-        while (queue.Count > 0 && seen.Count < MaxStates)
+        while (queue.Count > 0 && cameFrom.Count < MaxStates)
         {
             var key = queue.Dequeue();
-            var state = Decode(key, towers.Count);
+            code.Decode(key, state);
             for (var from = 0; from < state.Length; from++)
             {
                 if (state[from].Count == 0) continue;
@@ -49,11 +54,10 @@ public static class HanoiPlanner
                     var top = state[from][^1];
                     state[from].RemoveAt(state[from].Count - 1);
                     state[to].Add(top);
-                    var next = Encode(state);
-                    if (seen.Add(next))
+                    var next = code.Encode(state);
+                    if (cameFrom.TryAdd(next, (key, new HanoiMove(from, to))))
                     {
-                        cameFrom[next] = (key, new HanoiMove(from, to));
-                        if (IsGathered(state)) return PathTo(next, start, cameFrom);
+                        if (Gathered(state)) return PathTo(next, start, cameFrom);
                         queue.Enqueue(next);
                     }
                     state[to].RemoveAt(state[to].Count - 1);
@@ -64,7 +68,7 @@ public static class HanoiPlanner
         return null;
     }
 
-    private static List<HanoiMove> PathTo(string end, string start, Dictionary<string, (string Prev, HanoiMove Move)> cameFrom)
+    private static List<HanoiMove> PathTo(ulong end, ulong start, Dictionary<ulong, (ulong Prev, HanoiMove Move)> cameFrom)
     {
         var moves = new List<HanoiMove>();
         for (var key = end; key != start; key = cameFrom[key].Prev) moves.Add(cameFrom[key].Move);
@@ -72,27 +76,68 @@ public static class HanoiPlanner
         return moves;
     }
 
-    // Groups as letters, towers split by '|': compact, and equal states give equal keys.
-    private static string Encode(IReadOnlyList<IReadOnlyList<int>> towers)
+    // IsGathered without its map, for the states of a search: no group on two towers.
+    private static bool Gathered(List<int>[] towers)
     {
-        var chars = new List<char>();
-        for (var t = 0; t < towers.Count; t++)
-        {
-            if (t > 0) chars.Add('|');
-            foreach (var g in towers[t]) chars.Add((char)('A' + g));
-        }
-        return new string(chars.ToArray());
+        for (var t = 0; t < towers.Length; t++)
+            foreach (var g in towers[t])
+                for (var u = t + 1; u < towers.Length; u++)
+                    if (towers[u].Contains(g)) return false;
+        return true;
     }
 
-    private static List<int>[] Decode(string key, int towers)
+    /// <summary>
+    /// A state as one number: the towers in order, each element as its group + 1 and a 0 between towers,
+    /// in as few bits a symbol as the largest group needs. Moves keep the number of elements, so every
+    /// state of a search has the same number of symbols and equal states give equal numbers.
+    /// </summary>
+    private readonly struct StateCode
     {
-        var state = new List<int>[towers];
-        var parts = key.Split('|');
-        for (var t = 0; t < towers; t++)
+        private readonly int _bits;
+        private readonly int _symbols;
+
+        public StateCode(List<int>[] towers)
         {
-            state[t] = new List<int>(parts[t].Length + 1);
-            foreach (var c in parts[t]) state[t].Add(c - 'A');
+            var largest = 0;
+            _symbols = towers.Length - 1;
+            foreach (var tower in towers)
+            {
+                _symbols += tower.Count;
+                foreach (var g in tower)
+                {
+                    if (g < 0) throw new ArgumentException("groups are numbered from 0", nameof(towers));
+                    largest = Math.Max(largest, g);
+                }
+            }
+            _bits = 64 - System.Numerics.BitOperations.LeadingZeroCount((ulong)largest + 1);
+            if (_symbols * _bits > 64)
+                throw new ArgumentException($"a puzzle of {_symbols} symbols of {_bits} bits is too large to search", nameof(towers));
         }
-        return state;
+
+        public ulong Encode(List<int>[] towers)
+        {
+            ulong key = 0;
+            for (var t = 0; t < towers.Length; t++)
+            {
+                if (t > 0) key <<= _bits;
+                foreach (var g in towers[t]) key = (key << _bits) | (uint)(g + 1);
+            }
+            return key;
+        }
+
+        public void Decode(ulong key, List<int>[] into)
+        {
+            foreach (var tower in into) tower.Clear();
+            var t = into.Length - 1;
+            var mask = (1UL << _bits) - 1;
+            // Read from the last symbol back, so each tower comes out top first; reverse it after.
+            for (var i = 0; i < _symbols; i++, key >>= _bits)
+            {
+                var symbol = (int)(key & mask);
+                if (symbol == 0) t--;
+                else into[t].Add(symbol - 1);
+            }
+            foreach (var tower in into) tower.Reverse();
+        }
     }
 }

@@ -12,7 +12,7 @@ namespace Content.StreetRacing;
 /// finger. "StreetRacingPreview": the avenue with the getaway car as fast as the detective, so the chase goes
 /// on for good, the finger only keeping out of the traffic's way; it shows the road being laid and taken up
 /// and the traffic coming and going for as long as it runs, which is what the bench measures.
-/// "StreetRacingCatchPreview": the parkway as shipped, the finger also steering into the getaway car's lane
+/// "StreetRacingCatchPreview" (and "StreetRacingCatchPreview/Avenue"): the parkway (the avenue) as shipped, the finger also steering into the getaway car's lane
 /// when it is clear, up to the catch and the cut-scene.
 /// </summary>
 public static class StreetRacingPreview
@@ -23,7 +23,8 @@ public static class StreetRacingPreview
     public static void Register(GameHost host)
     {
         host.Scenes.Register(Name, _ => Endless(host));
-        host.Scenes.Register(CatchName, _ => Catch(host));
+        host.Scenes.Register(CatchName, _ => Catch(host, StreetRacingScene.Variants[1]));
+        host.Scenes.Register(CatchName + "/" + StreetRacingScene.Variants[0].Name, _ => Catch(host, StreetRacingScene.Variants[0]));
     }
 
     private static void Endless(GameHost host)
@@ -34,10 +35,10 @@ public static class StreetRacingPreview
         config.StreetRacing.streetRacingStats.Add(new InstantiateParams(road));
     }
 
-    private static void Catch(GameHost host)
+    private static void Catch(GameHost host, StreetRacingScene.Variant road)
     {
         MechanicPreview.Game<CatchingFinger>(host, GameManager.GameMechanics.StreetRacing, 0, out var config);
-        config.StreetRacing.streetRacingStats.Add(new InstantiateParams(host.Assets.Get<SceneObject>(StreetRacingScene.TemplateName(StreetRacingScene.Variants[1]))));
+        config.StreetRacing.streetRacingStats.Add(new InstantiateParams(host.Assets.Get<SceneObject>(StreetRacingScene.TemplateName(road))));
     }
 
     private sealed class DodgingFinger : PreviewFinger;

@@ -302,7 +302,8 @@ public static class StreetRacingScene
         var host = parent.Owner.Host;
         var scene = new SceneObject(host, "Cut Scene", parent);
         var start = new Vector3(0, 10f, -17f);
-        var end = new Vector3(11f, 6f, 7f);
+        // The swing ends ahead of the cars over their own lane, so no house or tree of the roadside comes between.
+        var end = new Vector3(2f, 5.5f, 11f);
         var look = new Vector3(0, 0.6f, -2.2f);
         var cam = Toy.Camera(scene.Transform, host, start, look, v.Sky, 60f);
         cam.Owner.Name = "Cut Camera";

@@ -28,6 +28,8 @@ public class HanoiPlannerTests
     [InlineData("01|1|0", 2, 2)]    // the 1 goes over first so the 0 can join its pair
     [InlineData("01|10|", 2, 3)]    // every tower but the empty one is full: it must be used as a buffer
     [InlineData("01|10", 2, null)]  // both towers full: no move at all
+    [InlineData("|01|10", 2, 3)]    // the buffer first: an empty tower at either end of a state
+    [InlineData("9|09|0||", 2, 2)]  // a large group number beside small ones
     public void Plans_the_fewest_moves_or_says_there_is_none(string towers, int capacity, int? moves)
     {
         var state = State(towers);
@@ -56,5 +58,14 @@ public class HanoiPlannerTests
         Assert.NotNull(plan);
         Assert.NotEmpty(plan!);
         Assert.True(PlaysOutGathered(state, caps, plan));
+    }
+
+    /// <summary>The search keeps each state as one 64-bit number; a puzzle that cannot be written so says so rather than mixing states up.</summary>
+    [Fact]
+    public void A_puzzle_too_large_to_search_is_refused()
+    {
+        var towers = Enumerable.Range(0, 8).Select(t => (IReadOnlyList<int>)Enumerable.Range(0, 3).Select(g => (t + g) % 8).ToList()).ToList();
+        var error = Assert.Throws<ArgumentException>(() => HanoiPlanner.Solve(towers, Enumerable.Repeat(4, 8).ToList()));
+        Assert.Contains("too large", error.Message);
     }
 }

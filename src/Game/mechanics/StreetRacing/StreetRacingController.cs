@@ -295,8 +295,8 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
         Overlay.CloseButtons();
         if (_container?.catScenePrefab is { } catScene && enemyCar != null)
         {
-            // The cut-scene is staged where the chase ended.
-            catScene.Transform.Position = new Vector3(0f, 0f, enemyCar.Position.Z);
+            // The cut-scene is staged where the chase ended, on the getaway car's lane.
+            catScene.Transform.Position = new Vector3(enemyCar.Position.X, 0f, enemyCar.Position.Z);
             catScene.SetActive(true);
             if (catSceneAnim != null) catSceneAnim.Enabled = true;
         }
