@@ -314,8 +314,9 @@ public sealed class RunAwaySolver : IMechanicSolver
                     var yaw = MathF.Atan2(facing.X, facing.Z) * MathX.Rad2Deg;
                     if (left > 0f)
                     {
-                        // Still turning, to one side or the other: it looks along one of two bearings.
-                        if (SeesAlong(g, pos, at, yaw - left, yaw - left) || SeesAlong(g, pos, at, yaw + left, yaw + left)) return true;
+                        // Still turning, to one side or the other: it looks near one of two bearings.
+                        if (SeesAlong(g, pos, at, yaw - left - TurnSlack, yaw - left + TurnSlack)
+                            || SeesAlong(g, pos, at, yaw + left - TurnSlack, yaw + left + TurnSlack)) return true;
                         continue;
                     }
                     low = high = yaw;
@@ -487,13 +488,13 @@ public sealed class RunAwaySolver : IMechanicSolver
         var f = 1f - (1f - tau) * (1f - tau);
         var at = g.Origin + g.Axis * (sign > 0 ? g.MinS + f * length : g.MaxS - f * length);
         var turned = MathX.Clamp01(tau * g.LegTime / TurnTime);
-        var left = 180f * (1f - turned) * (1f - turned) + (turned < 1f ? TurnSlack : 0f);
+        var left = turned < 1f ? 180f * (1f - turned) * (1f - turned) : 0f;
         return (at, g.Axis * sign, left);
     }
 
     /// <summary>A walker's turn at the end of a leg, and the slack for reading where in it the walker is.</summary>
     private const float TurnTime = 0.5f;
-    private const float TurnSlack = 20f;
+    private const float TurnSlack = 6f;
 
     private Watched Find(MeshRenderer cone)
     {
