@@ -234,23 +234,23 @@ public static class CarParkingScene
         box.Size = size with { Y = 0.8f };
     }
 
-    private static CarMovement BuildCar(Transform t, int index, Car spec, Transform exit)
+    private static CarMovement BuildCar(Transform t, int index, Car layout, Transform exit)
     {
         var host = t.Owner.Host;
-        var a = BayCentre(spec.Column, spec.Row);
-        var b = spec.Axis == Axis.X ? BayCentre(spec.Column + 1, spec.Row) : BayCentre(spec.Column, spec.Row + 1);
+        var a = BayCentre(layout.Column, layout.Row);
+        var b = layout.Axis == Axis.X ? BayCentre(layout.Column + 1, layout.Row) : BayCentre(layout.Column, layout.Row + 1);
         var carObj = new SceneObject(host, $"Car {index}", t) { Tag = CarMovement.ParkedTag };
         var car = carObj.Transform;
         car.Position = (a + b) / 2f;
-        var front = spec.Axis == Axis.X ? new Vector3(spec.Facing, 0, 0) : new Vector3(0, 0, spec.Facing);
+        var front = layout.Axis == Axis.X ? new Vector3(layout.Facing, 0, 0) : new Vector3(0, 0, layout.Facing);
         car.Rotation = Rotation.LookRotation(-front, Vector3.UnitY);
 
         var movement = carObj.AddComponent<CarMovement>();
-        movement.movementAxis = spec.Axis;
+        movement.movementAxis = layout.Axis;
         movement.speed = 10f;
         movement.maxTime = 9f;
         movement.endPoint = exit;
-        movement.model = ToyCar.Build(car, "Model", Shapes[spec.Look % Shapes.Length], Paints[index % Paints.Length]);
+        movement.model = ToyCar.Build(car, "Model", Shapes[layout.Look % Shapes.Length], Paints[index % Paints.Length]);
         movement.forwardPoint = Marker(car, "Front", new Vector3(0, 0, -CarTrigger.Z / 2f));
         movement.backPoint = Marker(car, "Back", new Vector3(0, 0, CarTrigger.Z / 2f));
         movement.checkToMovePoint = Marker(car, "Road Join", Vector3.Zero);
