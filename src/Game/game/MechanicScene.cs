@@ -28,6 +28,18 @@ public abstract class MechanicScene<TArg> : BaseScene<TArg> where TArg : BaseSce
         StartAlone();
     }
 
+    /// <summary>
+    /// Copies a level template under <paramref name="parent"/> and returns its container. A missing template
+    /// (<paramref name="noTemplate"/> says which) or a template without the container is a content error.
+    /// </summary>
+    protected TContainer InstantiateLevel<TContainer>(SceneObject? template, Transform? parent, string noTemplate)
+        where TContainer : class
+    {
+        if (template is null) throw new InvalidOperationException(noTemplate);
+        return Host.Instantiate(template, parent).GetComponent<TContainer>()
+            ?? throw new InvalidOperationException($"'{template.Name}' has no {typeof(TContainer).Name}");
+    }
+
     /// <summary>Opened alone: play the record the scene holds.</summary>
     protected virtual void StartAlone() => Initialize(null!).Forget(Host.Log, $"starting {GetType().Name} on its own");
 }

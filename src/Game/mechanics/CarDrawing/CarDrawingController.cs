@@ -74,10 +74,7 @@ public sealed class CarDrawingController : MechanicScene<InstantiateParams>
 
     public Task LoadLevel()
     {
-        var template = carDrawingParams.envPrefab ?? throw new InvalidOperationException("the drawing level has no template");
-        var level = Host.Instantiate(template, envoirementParent);
-        var container = level.GetComponent<CarDrawingContainer>()
-            ?? throw new InvalidOperationException($"'{template.Name}' has no CarDrawingContainer");
+        var container = InstantiateLevel<CarDrawingContainer>(carDrawingParams.envPrefab, envoirementParent, "the drawing level has no template");
         drawingContainer = container.GetDrawingContainer();
         canTap = true;
         isWin = false;

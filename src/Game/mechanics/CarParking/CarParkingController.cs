@@ -50,10 +50,7 @@ public sealed class CarParkingController : MechanicScene<InstantiateParams>
 
     public Task LoadLevel()
     {
-        var template = carParkingParams.envPrefab ?? throw new InvalidOperationException("the parking lot has no level template");
-        var level = Host.Instantiate(template, envoirementParent);
-        var container = level.GetComponent<CarParkingContainer>()
-            ?? throw new InvalidOperationException($"'{template.Name}' has no CarParkingContainer");
+        var container = InstantiateLevel<CarParkingContainer>(carParkingParams.envPrefab, envoirementParent, "the parking lot has no level template");
         cam = container.GetCamera();
         carMovements.AddRange(container.GetCars());
         points.AddRange(container.GetMovePoints());

@@ -61,10 +61,7 @@ public sealed class FindBabbyController : MechanicScene<FindBabyParams>
 
     public void LoadLevel()
     {
-        var template = findParams.envoirementPrefab ?? throw new InvalidOperationException("the search has no room template");
-        var level = Host.Instantiate(template, envoirementParent);
-        var container = level.GetComponent<FindBabyContainer>()
-            ?? throw new InvalidOperationException($"'{template.Name}' has no FindBabyContainer");
+        var container = InstantiateLevel<FindBabyContainer>(findParams.envoirementPrefab, envoirementParent, "the search has no room template");
         cam = container.GetCamera();
         findObjList.AddRange(container.GetFindObj());
         if (canvas != null) canvas.Camera = cam;

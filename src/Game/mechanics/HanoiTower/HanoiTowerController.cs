@@ -52,10 +52,7 @@ public sealed class HanoiTowerController : MechanicScene<InstantiateParams>
 
     public Task LoadLevel()
     {
-        var template = hanoiTowersParam.envPrefab ?? throw new InvalidOperationException("the Hanoi tower has no level template");
-        var level = Host.Instantiate(template, envoirementParent);
-        var container = level.GetComponent<HanoiTowerContainer>()
-            ?? throw new InvalidOperationException($"'{template.Name}' has no HanoiTowerContainer");
+        var container = InstantiateLevel<HanoiTowerContainer>(hanoiTowersParam.envPrefab, envoirementParent, "the Hanoi tower has no level template");
         objectsByPair.AddRange(container.GetPairs());
         towers.AddRange(container.GetTowers());
         canTap = true;

@@ -78,10 +78,7 @@ public sealed class ListenController : MechanicScene<ListenParams>
 
     public Task LoadLevel()
     {
-        var template = listenParams.envoirementPrefab ?? throw new InvalidOperationException("the listening mechanic has no room template");
-        var level = Host.Instantiate(template, envoirementParent);
-        var container = level.GetComponent<ListenObjectContainer>()
-            ?? throw new InvalidOperationException($"'{template.Name}' has no ListenObjectContainer");
+        var container = InstantiateLevel<ListenObjectContainer>(listenParams.envoirementPrefab, envoirementParent, "the listening mechanic has no room template");
 
         player = container.GetMainPlayer();
         playerAnim = player.ChildCount > 0 ? player.GetChild(0).Owner.GetComponent<Animator>() : null;

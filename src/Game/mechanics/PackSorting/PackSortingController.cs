@@ -67,10 +67,7 @@ public sealed class PackSortingController : MechanicScene<InstantiateParams>
 
     public Task LoadLevel()
     {
-        var template = packSortParams.envPrefab ?? throw new InvalidOperationException("the sorting table has no level template");
-        var level = Host.Instantiate(template, envoirementParent);
-        packSortContainer = level.GetComponent<PackSortingContainer>()
-            ?? throw new InvalidOperationException($"'{template.Name}' has no PackSortingContainer");
+        packSortContainer = InstantiateLevel<PackSortingContainer>(packSortParams.envPrefab, envoirementParent, "the sorting table has no level template");
         sortContainer.AddRange(packSortContainer.GetSortingElements());
         cam = packSortContainer.GetCamera();
         isWin = false;

@@ -60,10 +60,7 @@ public sealed class RemoveKeyController : MechanicScene<InstantiateParams>
 
     public Task LoadLevel()
     {
-        var template = removeKeyParams.envPrefab ?? throw new InvalidOperationException("the key box has no level template");
-        var level = Host.Instantiate(template, envoirementParent);
-        var container = level.GetComponent<RemoveKeyContainer>()
-            ?? throw new InvalidOperationException($"'{template.Name}' has no RemoveKeyContainer");
+        var container = InstantiateLevel<RemoveKeyContainer>(removeKeyParams.envPrefab, envoirementParent, "the key box has no level template");
         keys.AddRange(container.GetKeys(this));
         checkPoint = container.GetRotationPoint();
         rotationObject = container.GetRotationObject();

@@ -35,9 +35,7 @@ public sealed class RunAwayController : MechanicScene<InstantiateParams>
 
     public Task LoadLevel()
     {
-        var template = rauAwayParams.envPrefab ?? throw new InvalidOperationException("the run-away level has no template");
-        var env = Host.Instantiate(template, envoirementParent);
-        level = env.GetComponent<RunAwayInit>() ?? throw new InvalidOperationException($"'{template.Name}' has no RunAwayInit");
+        level = InstantiateLevel<RunAwayInit>(rauAwayParams.envPrefab, envoirementParent, "the run-away level has no template");
         round = new RunAwayRound(Host);
         level.InitRunAwayMechanic(round, Overlay, joystick);
         return Task.CompletedTask;

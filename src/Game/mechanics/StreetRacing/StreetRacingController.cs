@@ -90,10 +90,7 @@ public sealed class StreetRacingController : MechanicScene<InstantiateParams>
 
     public Task LoadLevel()
     {
-        var template = streetRacingParams.envPrefab ?? throw new InvalidOperationException("the chase has no road template");
-        var level = Host.Instantiate(template, envoirementParent);
-        _container = level.GetComponent<StreetRacingContainer>()
-            ?? throw new InvalidOperationException($"'{template.Name}' has no StreetRacingContainer");
+        _container = InstantiateLevel<StreetRacingContainer>(streetRacingParams.envPrefab, envoirementParent, "the chase has no road template");
         var catScene = _container.GetCatScene();
         catSceneAnim = catScene.GetComponent<Animator>();
         catScene.SetActive(false);

@@ -78,10 +78,7 @@ public sealed class ThiefKillPlayerController : MechanicScene<InstantiateParams>
 
     public Task LoadLevel()
     {
-        var template = thiefKillParams.envPrefab ?? throw new InvalidOperationException("the thief street has no level template");
-        var level = Host.Instantiate(template, envoirementParent);
-        thiefSpawner = level.GetComponent<ThiefSpawner>()
-            ?? throw new InvalidOperationException($"'{template.Name}' has no ThiefSpawner");
+        thiefSpawner = InstantiateLevel<ThiefSpawner>(thiefKillParams.envPrefab, envoirementParent, "the thief street has no level template");
         cam = thiefSpawner.GetCamera();
         player = thiefSpawner.GetPlayer();
         objToPush = thiefSpawner.GetObjectToPush();
