@@ -149,12 +149,8 @@ public sealed class GrapCollectorController : MechanicScene<GrabParams>
     public void GetCurrentOffset()
     {
         if (cam is null || curObj is null) return;
-        mouseZPos = cam.WorldToScreen(curObj.Position).Z;
-        if (curObj.Transform == prevObj) mouseZPos = offset.Z;
-        else offset.Z = mouseZPos;
-        if (mouseZPos < NearestDepth) mouseZPos = NearDepthHold;
-        var p = Host.Input.PointerPosition;
-        mousePoint = new Vector3(p, mouseZPos);
+        mouseZPos = DragDepth.Of(cam, curObj.Position, curObj.Transform == prevObj, ref offset.Z, NearestDepth, NearDepthHold);
+        mousePoint = new Vector3(Host.Input.PointerPosition, mouseZPos);
     }
 
     private void OnFingerSet(Finger finger)

@@ -113,12 +113,8 @@ public sealed class PackSortingController : MechanicScene<InstantiateParams>
     public void GetCurrentOffset()
     {
         if (cam is null || curObj is null) return;
-        mouseZPos = cam.WorldToScreen(curObj.Position).Z;
-        if (curObj.Transform == prevObj) mouseZPos = offset.Z;
-        else offset.Z = mouseZPos;
-        if (mouseZPos < distanceToUpByTap - 3f) mouseZPos = distanceToUpByTap - 2.5f;
-        var p = Host.Input.PointerPosition;
-        mousePoint = new Vector3(p, mouseZPos);
+        mouseZPos = DragDepth.Of(cam, curObj.Position, curObj.Transform == prevObj, ref offset.Z, distanceToUpByTap - 3f, distanceToUpByTap - 2.5f);
+        mousePoint = new Vector3(Host.Input.PointerPosition, mouseZPos);
     }
 
     private void OnFingerSet(Finger finger)
