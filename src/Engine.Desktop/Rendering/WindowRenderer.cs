@@ -97,7 +97,7 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
         {
             Fingerprint.Begin();
             Fingerprint.Add(Mapping);
-            Draw(host);
+            Draw(host, collect: true);
             var print = Fingerprint.End();
             var mustDraw = _drawNext;
             _drawNext = false;
@@ -109,14 +109,17 @@ public sealed class WindowRenderer : IRenderBackend, IDisposable
             _shownFingerprint = print;
             _anyShown = true;
             _framesUnchanged = 0;
+            // Nothing has run since the measuring pass: what it gathered is this frame's.
+            Draw(host, collect: false);
+            return;
         }
-        Draw(host);
+        Draw(host, collect: true);
     }
 
-    private void Draw(GameHost host)
+    private void Draw(GameHost host, bool collect)
     {
         if (!Fingerprint.Active) Raylib.ClearBackground(BarColor);
-        _list.Collect(host);
+        if (collect) _list.Collect(host);
         MeshDraws = 0;
         StartRecording();
         foreach (var camera in _list.Cameras) DrawCamera(camera);
