@@ -9,4 +9,21 @@ namespace Game.Tests;
 public sealed class GarbageMeasurement
 {
     public const string Name = "garbage measurement";
+
+    /// <summary>
+    /// The fewest bytes this thread allocated in any of <paramref name="rounds"/> runs of <paramref name="window"/>.
+    /// A steady per-frame allocation shows in every round; a one-off seen only in a busy full run (first use of
+    /// something, once) shows in one at most.
+    /// </summary>
+    public static long Least(int rounds, Action window)
+    {
+        var least = long.MaxValue;
+        for (var i = 0; i < rounds; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            window();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
 }

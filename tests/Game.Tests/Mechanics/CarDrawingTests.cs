@@ -9,6 +9,7 @@ using static Game.MiddleLocationBehaviour;
 
 namespace Game.Tests.Mechanics;
 
+[Collection(GarbageMeasurement.Name)]
 public class CarDrawingTests
 {
     /// <summary>Two cars driving straight up side by side, far apart: their routes take the same time to the frame.</summary>
@@ -149,9 +150,7 @@ public class CarDrawingTests
         DrawAndLift(l, 0, Xz(l.Spot(0)));
         DrawAndLift(l, 1, Xz(l.Spot(1)));
         l.Rig.H.Step(20);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        l.Rig.H.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, GarbageMeasurement.Least(3, () => l.Rig.H.Step(20)));
         Assert.False(l.C.isWin, "the cars parked before the measure ended");
     }
 

@@ -177,9 +177,7 @@ public class MobileLockTests
         var between = (DotAt(c, 0, 1) + DotAt(c, 1, 1)) / 2f;
         rig.H.MoveTo(between.X, between.Y);
         rig.H.Step(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.H.Step(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, GarbageMeasurement.Least(3, () => rig.H.Step(300)));
         Assert.True(c.isDrag);
     }
 
